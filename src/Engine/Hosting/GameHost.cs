@@ -1,0 +1,115 @@
+using Engine.Async;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Scene;
+using Engine.Timers;
+using Engine.Timing;
+using Engine.Tweening;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Owns the clock, the world and every engine module, and runs one frame in the fixed order:
+/// input, main-thread work, update / tweens / timers / late update, post-update hooks, physics, destroy, draw.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<Action>[] _hooks;
+
+    protected GameHost(InputState input, IAudioBackend audio, ResourceLoader resources)
+    {
+        Clock = new Clock();
+        World = new World(Clock) { Owner = this };
+        Dispatcher = new MainThreadDispatcher(Clock);
+        Tweens = new TweenManager();
+        Timers = new TimerManager();
+        Physics = new PhysicsWorld(World);
+        Input = input;
+        Audio = new AudioSystem(audio);
+        Resources = resources;
+        DrawList = new DrawList();
+        _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _hooks.Length; i++) _hooks[i] = [];
+    }
+
+    /// <summary>The host whose frame is running, for game code that reaches services the way engine games do.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public Clock Clock { get; }
+    public World World { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public TweenManager Tweens { get; }
+    public TimerManager Timers { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public ResourceLoader Resources { get; }
+    public DrawList DrawList { get; }
+
+    /// <summary>Window (or virtual screen) size in pixels.</summary>
+    public abstract int ScreenWidth { get; }
+    public abstract int ScreenHeight { get; }
+
+    /// <summary>Set when the game asked to quit; the desktop loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this host the current one (tests that build scenes before the first frame call it).</summary>
+    public void MakeCurrent()
+    {
+        Current = this;
+        SynchronizationContext.SetSynchronizationContext(Dispatcher);
+    }
+
+    public void AddHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);
+
+    public void RemoveHook(FramePhase phase, Action hook) => _hooks[(int)phase].Remove(hook);
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        MakeCurrent();
+        Clock.Advance(realSeconds);
+        SampleInput();
+        RunHooks(FramePhase.Input);
+        Dispatcher.RunPending();
+        World.Update();
+        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Timers.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        World.LateUpdate();
+        RunHooks(FramePhase.PostUpdate);
+        Physics.Step();
+        RunHooks(FramePhase.PostPhysics);
+        World.FlushDestroyed();
+        Audio.Update();
+        Render();
+        RunHooks(FramePhase.EndOfFrame);
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        var list = _hooks[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
+    /// <summary>Reads the devices into <see cref="Input"/>.</summary>
+    protected abstract void SampleInput();
+
+    /// <summary>Builds the draw list from the world and draws it.</summary>
+    protected abstract void Render();
+
+    public virtual void Dispose()
+    {
+        if (Current == this) Current = null;
+        GC.SuppressFinalize(this);
+    }
+}
