@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Engine.Logging;
+
+public sealed partial class GameJson
+{
+    private const string LOG_TAG = "[GameJson] ";
+
+    // Member names are matched exactly as the tables spell them; records are plain public fields.
+    private static readonly JsonSerializerOptions _jsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Gives the text of a resource path, or null when there is none. The game reads through the host's
+    /// resource loader; tests hand in their own texts.
+    /// </summary>
+    public Func<string, string?> TextSource { get; set; } = LoadTextResource;
+
+    /// <summary>Reads the JSON table "GameJson/" + key as one value of <typeparamref name="T"/>; null when missing or unreadable.</summary>
+    public T? GetJson<T>(string key)
+    {
+        string path = JSON_FOLDER + key;
+        string? text = ReadTable(key, path);
+        if (text == null) return default;
+        try
+        {
+            T? value = JsonSerializer.Deserialize<T>(text, _jsonOptions);
+            if (value == null)
+            {
+                Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): it holds no rows");
+                return default;
+            }
+            TableDefaults.FillMissing(value);
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): " + ex.Message);
+            return default;
+        }
+    }
+
+    /// <summary>Reads the CSV table "Data/" + key, header in row 0; empty when missing or unreadable.</summary>
+    public T[] GetCSV<T>(string key) where T : new()
+    {
+        string path = CSV_FOLDER + key;
+        string? text = ReadTable(key, path);
+        if (text == null) return [];
+        Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): no CSV reader yet");
+        return [];
+    }
+
+    private T[] CsvTable<T>(string key) where T : new() => GetCSV<T>(key);
+
+    private string? ReadTable(string key, string path)
+    {
+        string? text;
+        try
+        {
+            text = TextSource(path);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): " + ex.Message);
+            return null;
+        }
+        if (text == null)
+        {
+            Log.Error(LOG_TAG + "Table " + key + " is missing (" + path + "); it stays empty");
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): the text is empty");
+            return null;
+        }
+        return text;
+    }
+
+    private static string? LoadTextResource(string path)
+    {
+        foreach (string ext in _textExtensions)
+        {
+            string file = Path.Combine(AppContext.BaseDirectory, "assets", path + ext);
+            if (File.Exists(file)) return File.ReadAllText(file);
+        }
+        return null;
+    }
+
+    private static readonly string[] _textExtensions = [".json", ".csv", ".txt"];
+}
