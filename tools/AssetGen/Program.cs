@@ -1,10 +1,25 @@
+using AssetGen.Art;
+
 namespace AssetGen;
 
+/// <summary>Regenerates every atlas, sound and music file under the given assets folder. Same input, same bytes.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("usage: AssetGen <output folder>");
-        return args.Length == 0 ? 1 : 0;
+        if (args.Length < 1)
+        {
+            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|battle ...]");
+            return 1;
+        }
+
+        string root = Path.GetFullPath(args[0]);
+        var only = new HashSet<string>(args.Skip(1), StringComparer.OrdinalIgnoreCase);
+        bool Want(string part) => only.Count == 0 || only.Contains(part);
+        string atlases = Path.Combine(root, "Atlases");
+
+        if (Want("ui"))
+            UiArt.Build().Save(atlases);
+        return 0;
     }
 }
