@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scene;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Orthographic camera: looks at its node's world position, shows <see cref="OrthographicSize"/> world units above and
+/// below the centre, and as much to the sides as the screen's aspect allows. Screen pixels have a top-left origin.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> _enabled = [];
+    private float _orthographicSize = 9.6f;
+    private int _pixelWidth = 1280;
+    private int _pixelHeight = 720;
+
+    /// <summary>Half the visible height in world units.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => _orthographicSize = value > 0f ? value : _orthographicSize;
+    }
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>Screen size in pixels; the host (through the render collector) keeps it current.</summary>
+    public int PixelWidth => _pixelWidth;
+    public int PixelHeight => _pixelHeight;
+
+    public float Aspect => _pixelHeight > 0 ? (float)_pixelWidth / _pixelHeight : 1f;
+
+    public float VisibleHeight => _orthographicSize * 2f;
+    public float VisibleWidth => VisibleHeight * Aspect;
+
+    public Vector2 Center => Node.Position;
+
+    public void SetPixelSize(int width, int height)
+    {
+        if (width > 0) _pixelWidth = width;
+        if (height > 0) _pixelHeight = height;
+    }
+
+    /// <summary>
+    /// The main camera of the running host's world (a camera tagged "MainCamera" first, else the first enabled one).
+    /// </summary>
+    public static Camera? Main => GameHost.Current is { } host ? FindMain(host.World) : FindMain(null);
+
+    /// <summary>The main camera of a world (null: of any world).</summary>
+    public static Camera? FindMain(World? world)
+    {
+        lock (_enabled)
+        {
+            Camera? first = null;
+            for (int i = 0; i < _enabled.Count; i++)
+            {
+                var c = _enabled[i];
+                if (world != null && c.World != world) continue;
+                if (c.Node.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (World?.Owner is GameHost host) SetPixelSize(host.ScreenWidth, host.ScreenHeight);
+        lock (_enabled) _enabled.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        lock (_enabled) _enabled.Remove(this);
+    }
+
+    /// <summary>Screen pixel (top-left origin) to world point.</summary>
+    public Vector2 ScreenToWorldPoint(Vector2 screen)
+    {
+        var c = Center;
+        return new Vector2(
+            c.X + (screen.X / _pixelWidth - 0.5f) * VisibleWidth,
+            c.Y + (0.5f - screen.Y / _pixelHeight) * VisibleHeight);
+    }
+
+    /// <summary>World point to screen pixel (top-left origin).</summary>
+    public Vector2 WorldToScreenPoint(Vector2 world)
+    {
+        var c = Center;
+        return new Vector2(
+            ((world.X - c.X) / VisibleWidth + 0.5f) * _pixelWidth,
+            (0.5f - (world.Y - c.Y) / VisibleHeight) * _pixelHeight);
+    }
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerWorldUnit => _pixelHeight / VisibleHeight;
+}

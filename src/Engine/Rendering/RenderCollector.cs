@@ -1,0 +1,112 @@
+using System.Drawing;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Builds the frame's draw list from a world: points the list at the main camera, lets every active renderer push its
+/// draws in hierarchy order (they sort by layer and order), then draws each root canvas's UI in hierarchy order at the
+/// canvas's own sort position (after the world at equal layer and order, so by default the UI is on top). Layout runs
+/// on the way down; group alpha and mask clips pass down the UI tree. Steady frames allocate nothing.
+/// </summary>
+public sealed class RenderCollector
+{
+    private readonly List<Canvas> _canvases = [];
+
+    /// <summary>The camera used by the last <see cref="Collect"/>, or null.</summary>
+    public Camera? Camera { get; private set; }
+
+    public void Collect(World world, DrawList list, int screenWidth, int screenHeight)
+    {
+        list.Clear();
+        var cam = Camera.FindMain(world);
+        Camera = cam;
+        if (cam != null)
+        {
+            cam.SetPixelSize(screenWidth, screenHeight);
+            list.CameraPosition = cam.Center;
+            list.OrthographicSize = cam.OrthographicSize;
+            list.ClearColor = cam.BackgroundColor;
+        }
+
+        _canvases.Clear();
+        WalkWorld(world.Root, list);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var ctx = new UIDrawContext(1f, -1, canvas.DrawLayer, canvas.SortingOrder);
+            WalkUI(canvas.Node, list, ctx);
+        }
+        _canvases.Clear();
+    }
+
+    private void WalkWorld(Node node, DrawList list)
+    {
+        int n = node.ComponentCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = node.GetComponentAt(i);
+            if (c is Renderer r)
+            {
+                if (r.Enabled && !c._destroyed) r.Collect(list);
+            }
+            else if (c is Canvas canvas && canvas.Enabled && !c._destroyed && canvas.IsRootCanvas)
+            {
+                _canvases.Add(canvas);
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.ActiveSelf && !child.IsDestroying) WalkWorld(child, list);
+        }
+    }
+
+    private static void WalkUI(Node node, DrawList list, UIDrawContext ctx)
+    {
+        int n = node.ComponentCount;
+        float alpha = ctx.Alpha;
+        short clip = ctx.Clip;
+        // Groups, masks and layouts first: they shape what this node and its subtree draw.
+        for (int i = 0; i < n; i++)
+        {
+            var c = node.GetComponentAt(i);
+            if (c._destroyed) continue;
+            switch (c)
+            {
+                case CanvasGroup { Enabled: true } g:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    break;
+                case ILayoutController { } lc when c is Behaviour { Enabled: true }:
+                    lc.ApplyLayout();
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+        var here = new UIDrawContext(alpha, clip, ctx.Layer, ctx.Order);
+        for (int i = 0; i < n; i++)
+        {
+            if (node.GetComponentAt(i) is Graphic { Enabled: true } g && !g._destroyed) g.Populate(list, here);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (node.GetComponentAt(i) is RectMask2D { Enabled: true } mask && !mask._destroyed)
+            {
+                var r = mask.RectTransform.WorldRect;
+                if (clip >= 0)
+                {
+                    var parent = list.Clips[clip];
+                    r = UI.Rect.Intersect(r, new UI.Rect(parent.X, parent.Y, parent.Width, parent.Height));
+                }
+                clip = list.AddClip(new RectangleF(r.X, r.Y, r.Width, r.Height));
+            }
+        }
+        var below = new UIDrawContext(alpha, clip, ctx.Layer, ctx.Order);
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.ActiveSelf && !child.IsDestroying) WalkUI(child, list, below);
+        }
+    }
+}
