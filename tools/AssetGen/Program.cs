@@ -20,6 +20,10 @@ internal static class Program
 
         if (Want("ui"))
             UiArt.Build().Save(atlases);
+        if (Want("sounds"))
+            AssetGen.Audio.SoundBank.WriteAll(Path.Combine(root, "Sounds"));
+        if (Want("music"))
+            AssetGen.Audio.Music.Write(Path.Combine(root, "Music"));
         return 0;
     }
 }
