@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Physics2D;
+using PrefsStore = Engine.Prefs.Prefs;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.Scene;
@@ -31,7 +32,9 @@ public abstract class GameHost : IDisposable
         Input = input;
         Audio = new AudioSystem(audio);
         Resources = resources;
+        Resources.Audio ??= Audio;
         DrawList = new DrawList();
+        RenderCollector = new RenderCollector();
         _hooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < _hooks.Length; i++) _hooks[i] = [];
     }
@@ -50,6 +53,12 @@ public abstract class GameHost : IDisposable
     public ResourceLoader Resources { get; }
     public DrawList DrawList { get; }
 
+    /// <summary>Builds <see cref="DrawList"/> from the world each frame.</summary>
+    public RenderCollector RenderCollector { get; }
+
+    /// <summary>The settings store this host opened, made current with the host; null leaves the current store alone.</summary>
+    public PrefsStore? Prefs { get; protected set; }
+
     /// <summary>Window (or virtual screen) size in pixels.</summary>
     public abstract int ScreenWidth { get; }
     public abstract int ScreenHeight { get; }
@@ -63,7 +72,12 @@ public abstract class GameHost : IDisposable
     public void MakeCurrent()
     {
         Current = this;
+        Dispatcher.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
+        MainThreadDispatcher.Active = Dispatcher;
+        AudioSystem.Current = Audio;
+        ResourceLoader.Current = Resources;
+        if (Prefs != null) PrefsStore.Current = Prefs;
     }
 
     public void AddHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);
@@ -86,7 +100,7 @@ public abstract class GameHost : IDisposable
         Physics.Step();
         RunHooks(FramePhase.PostPhysics);
         World.FlushDestroyed();
-        Audio.Update();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Render();
         RunHooks(FramePhase.EndOfFrame);
     }
@@ -110,6 +124,10 @@ public abstract class GameHost : IDisposable
     public virtual void Dispose()
     {
         if (Current == this) Current = null;
+        if (MainThreadDispatcher.Active == Dispatcher) MainThreadDispatcher.Active = null;
+        if (AudioSystem.Current == Audio) AudioSystem.Current = null;
+        if (ResourceLoader.Current == Resources) ResourceLoader.Current = null;
+        if (SynchronizationContext.Current == Dispatcher) SynchronizationContext.SetSynchronizationContext(null);
         GC.SuppressFinalize(this);
     }
 }
