@@ -68,20 +68,12 @@ public sealed class RenderCollector
         int n = node.ComponentCount;
         float alpha = ctx.Alpha;
         short clip = ctx.Clip;
-        // Groups, masks and layouts first: they shape what this node and its subtree draw.
+        // Groups and layouts first: they shape what this node and its subtree draw.
+        LayoutRebuilder.Apply(node);
         for (int i = 0; i < n; i++)
         {
-            var c = node.GetComponentAt(i);
-            if (c._destroyed) continue;
-            switch (c)
-            {
-                case CanvasGroup { Enabled: true } g:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                    break;
-                case ILayoutController { } lc when c is Behaviour { Enabled: true }:
-                    lc.ApplyLayout();
-                    break;
-            }
+            if (node.GetComponentAt(i) is CanvasGroup { Enabled: true } g && !g._destroyed)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
         }
         if (alpha <= 0f) return;
         var here = new UIDrawContext(alpha, clip, ctx.Layer, ctx.Order);

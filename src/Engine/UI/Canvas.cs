@@ -60,6 +60,10 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Awake() => _ = RectTransform;
 
+    protected internal override void OnEnable() => EventSystem.RegisterCanvas(this);
+
+    protected internal override void OnDisable() => EventSystem.UnregisterCanvas(this);
+
     protected internal override void OnDestroy()
     {
         if (_rect != null && _rect._driver == this) _rect._driver = null;
