@@ -21,7 +21,7 @@ public sealed partial class MainThreadDispatcher : SynchronizationContext
     }
 
     /// <summary>The dispatcher of the host whose frame runs (set by the host); <see cref="Frames"/> uses it.</summary>
-    public static MainThreadDispatcher? Active { get; internal set; }
+    public static MainThreadDispatcher? Active => Hosting.Ambient<MainThreadDispatcher>.Value;
 
     public Clock Clock { get; }
 

@@ -16,7 +16,7 @@ public sealed class AudioSystem
     public AudioSystem(IAudioBackend backend) => Backend = backend;
 
     /// <summary>The audio of the host whose frame runs (set by the host).</summary>
-    public static AudioSystem? Current { get; internal set; }
+    public static AudioSystem? Current => Hosting.Ambient<AudioSystem>.Value;
 
     public IAudioBackend Backend { get; }
 

@@ -40,7 +40,7 @@ public abstract class GameHost : IDisposable
     }
 
     /// <summary>The host whose frame is running, for game code that reaches services the way engine games do.</summary>
-    public static GameHost? Current { get; private set; }
+    public static GameHost? Current => Ambient<GameHost>.Value;
 
     public Clock Clock { get; }
     public World World { get; }
@@ -71,12 +71,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Makes this host the current one (tests that build scenes before the first frame call it).</summary>
     public void MakeCurrent()
     {
-        Current = this;
+        Ambient<GameHost>.Set(this);
+        Ambient<MainThreadDispatcher>.Set(Dispatcher);
+        Ambient<AudioSystem>.Set(Audio);
+        Ambient<ResourceLoader>.Set(Resources);
         Dispatcher.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
-        MainThreadDispatcher.Active = Dispatcher;
-        AudioSystem.Current = Audio;
-        ResourceLoader.Current = Resources;
         if (Prefs != null) PrefsStore.Current = Prefs;
     }
 
@@ -123,10 +123,10 @@ public abstract class GameHost : IDisposable
 
     public virtual void Dispose()
     {
-        if (Current == this) Current = null;
-        if (MainThreadDispatcher.Active == Dispatcher) MainThreadDispatcher.Active = null;
-        if (AudioSystem.Current == Audio) AudioSystem.Current = null;
-        if (ResourceLoader.Current == Resources) ResourceLoader.Current = null;
+        Ambient<GameHost>.Clear(this);
+        Ambient<MainThreadDispatcher>.Clear(Dispatcher);
+        Ambient<AudioSystem>.Clear(Audio);
+        Ambient<ResourceLoader>.Clear(Resources);
         if (SynchronizationContext.Current == Dispatcher) SynchronizationContext.SetSynchronizationContext(null);
         GC.SuppressFinalize(this);
     }

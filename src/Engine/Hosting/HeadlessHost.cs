@@ -80,6 +80,21 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Runs frames until a task has finished (its continuations run inside frames); false on time-out.</summary>
     public bool RunUntil(Task task, int maxFrames = 600) => RunUntil(() => task.IsCompleted, maxFrames);
 
+    /// <summary>
+    /// Calls <paramref name="start"/> as frame code would run it: on this thread with the host's context current, so the
+    /// awaits inside resume in the host's frames. Test code outside frames starts sequences through this.
+    /// </summary>
+    public T RunOnMain<T>(Func<T> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var previous = SynchronizationContext.Current;
+        MakeCurrent();
+        try { return start(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    public void RunOnMain(Action start) => RunOnMain(() => { start(); return 0; });
+
     protected override void SampleInput()
     {
         Input.BeginFrame();

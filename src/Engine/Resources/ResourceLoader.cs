@@ -46,7 +46,7 @@ public partial class ResourceLoader
     public static string DefaultAssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The loader of the host whose frame runs (set by the host).</summary>
-    public static ResourceLoader? Current { get; internal set; }
+    public static ResourceLoader? Current => Hosting.Ambient<ResourceLoader>.Value;
 
     public string AssetsRoot { get; }
 
