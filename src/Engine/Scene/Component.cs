@@ -28,6 +28,9 @@ public abstract class Component
     /// <summary>Called once, when the node is first active in a world (or at once if it already is).</summary>
     protected internal virtual void Awake() { }
 
+    /// <summary>Called after the node moved under another parent (layout components re-anchor themselves).</summary>
+    protected internal virtual void OnTransformParentChanged() { }
+
     /// <summary>Called once, at the end of the frame in which the component or its node was destroyed.</summary>
     protected internal virtual void OnDestroy() { }
 

@@ -155,6 +155,14 @@ public sealed partial class Node
             MarkWorldDirty();
         }
 
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c._destroyed) continue;
+            try { c.OnTransformParentChanged(); }
+            catch (Exception ex) { Engine.Logging.Log.Exception(ex); }
+        }
+
         if (newWorld != null && nowActive && (newWorld != oldWorld || !wasActive))
             newWorld.OnNodeActivated(this);
     }
