@@ -207,12 +207,14 @@ public sealed class RectTransform : Component
             _clean = false;
         }
 
+        // A copy made by cloning still points at the original's canvas until the clone's canvas wakes.
+        if (_driver != null && _driver.NodeOrNull != node) _driver = null;
         if (_driver != null && _driver.IsAlive && _driver.DrivesRootRect)
         {
             var size = _driver.PlaceRoot();
-            SetRect(new Rect(-_pivot * size, size));
             _written = false;
             _clean = true;
+            if (SetRect(new Rect(-_pivot * size, size))) PushToChildren(node);
             return;
         }
 
@@ -231,19 +233,34 @@ public sealed class RectTransform : Component
         if (_clean) return;
 
         var sz = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
-        SetRect(new Rect(-_pivot * sz, sz));
+        bool changed = SetRect(new Rect(-_pivot * sz, sz));
         var anchorRef = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         var local = parent.Min + parent.Size * anchorRef + _anchoredPosition;
         if (node.LocalPosition != local) node.LocalPosition = local;
         _writtenLocal = local;
         _written = true;
         _clean = true;
+        if (changed) PushToChildren(node);
     }
 
-    private void SetRect(Rect r)
+    // Children follow a resized parent at once, so their nodes' positions are right when read.
+    private static void PushToChildren(Node node)
     {
-        if (r == _rect) return;
+        for (int i = 0; i < node.ChildCount; i++)
+            node.GetChild(i).GetComponent<RectTransform>()?.EnsureLayout();
+    }
+
+    protected internal override void OnTransformParentChanged()
+    {
+        _clean = false;
+        EnsureLayout();
+    }
+
+    private bool SetRect(Rect r)
+    {
+        if (r == _rect) return false;
         _rect = r;
         _version++;
+        return true;
     }
 }
