@@ -1,0 +1,218 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.Text;
+using Engine.Rendering;
+using Engine.Resources;
+using Raylib_cs;
+using PrefsStore = Engine.Prefs.Prefs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Hosting;
+
+/// <summary>
+/// The desktop host: one raylib window (resizable, F11 for fullscreen, Escape left to the game), input from the
+/// devices plus an optional script, sound through raylib, and the frame's draw list drawn by <see cref="Renderer"/>.
+/// raylib has one window per process, so only one host may be open at a time; every call must come from the thread
+/// that created it.
+/// </summary>
+public class RaylibHost : GameHost
+{
+    private static int _open;
+
+    private string? _pendingShot;
+    private bool _lastShotOk;
+    private bool _focused = true;
+    private bool _disposed;
+    private readonly ITextMeasurer _previousMeasurer;
+
+    public RaylibHost(RaylibHostOptions? options = null) : this(OpenWindow(options ?? new RaylibHostOptions()))
+    {
+    }
+
+    private RaylibHost(OpenedWindow window)
+        : base(new InputState(), new RaylibAudioBackend(window.Options.Audio),
+            new ResourceLoader(window.Options.AssetsRoot, new RaylibTextureLoader(), new RaylibFontLoader()))
+    {
+        var options = window.Options;
+        Options = options;
+        AudioBackend = (RaylibAudioBackend)Audio.Backend;
+        TextureLoader = (RaylibTextureLoader)Resources.TextureLoader;
+        FontLoader = (RaylibFontLoader)Resources.FontLoader;
+        Resources.Audio = Audio;
+        Renderer = new RaylibRenderer();
+        TextMeasurer = new RaylibTextMeasurer();
+        _previousMeasurer = TextMeasure.Current;
+        TextMeasure.Current = TextMeasurer;
+        Prefs = options.DataFolder != null ? PrefsStore.Open(options.DataFolder) : PrefsStore.CreateInMemory();
+        MakeCurrent();
+        LoadDefaultFont(options.DefaultFont);
+    }
+
+    public RaylibHostOptions Options { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibAudioBackend AudioBackend { get; }
+    public RaylibTextureLoader TextureLoader { get; }
+    public RaylibFontLoader FontLoader { get; }
+    public RaylibTextMeasurer TextMeasurer { get; }
+    public RaylibInputSource Devices { get; } = new();
+
+    /// <summary>Scripted input applied after the devices each frame (tests, demos).</summary>
+    public ScriptedInput Script { get; } = new();
+
+    /// <summary>False ignores the real keyboard, mouse and pads, so only <see cref="Script"/> drives the game.</summary>
+    public bool SampleDevices { get; set; } = true;
+
+    /// <summary>The font text falls back to when it names none; null when the game font did not load.</summary>
+    public FontAsset? DefaultFont { get; private set; }
+
+    /// <summary>Raised when the window gains (true) or loses (false) the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public bool IsFocused => _focused;
+
+    /// <summary>Called with the frame's draw list after the scene is collected and before it is drawn.</summary>
+    public event Action<DrawList>? DrawListReady;
+
+    public override int ScreenWidth => RL.GetScreenWidth();
+    public override int ScreenHeight => RL.GetScreenHeight();
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Runs frames until the window's close button is pressed or the game quits.</summary>
+    public void Run()
+    {
+        while (!RL.WindowShouldClose() && !QuitRequested) RunFrame(RL.GetFrameTime());
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, each counted as <paramref name="frameTime"/> seconds of game time.</summary>
+    public void Step(int frames = 1, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(frameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600, float frameTime = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame(frameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are created).</summary>
+    public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
+
+    /// <summary>Draws one frame and saves it; false (with a log line) when the file could not be written.</summary>
+    public bool CaptureFrame(string path, float frameTime = 1f / 60f)
+    {
+        RequestScreenshot(path);
+        RunFrame(frameTime);
+        return _lastShotOk;
+    }
+
+    /// <summary>Switches between the window and borderless fullscreen at the monitor's size.</summary>
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    protected override void SampleInput()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool focused = RL.IsWindowFocused();
+        Input.BeginFrame();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            // Keys released while another window had focus never report; let go of everything.
+            if (!focused) Input.ReleaseAll();
+            try { FocusChanged?.Invoke(focused); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+        if (SampleDevices && focused) Devices.Sample(Input);
+        Script.Sample(Input);
+        Input.EndFrame();
+    }
+
+    protected override void Render()
+    {
+        int w = ScreenWidth, h = ScreenHeight;
+        RenderCollector.Collect(World, DrawList, w, h);
+        DrawListReady?.Invoke(DrawList);
+        RL.BeginDrawing();
+        Renderer.Draw(DrawList, w, h);
+        if (_pendingShot != null)
+        {
+            // Read the back buffer before the swap leaves it undefined.
+            _lastShotOk = Screenshot.Save(_pendingShot);
+            _pendingShot = null;
+        }
+        RL.EndDrawing();
+    }
+
+    private void LoadDefaultFont(string? resourcePath)
+    {
+        FontAsset? font = null;
+        if (!string.IsNullOrEmpty(resourcePath)) font = Resources.Load<FontAsset>(resourcePath);
+        if (font == null && !string.IsNullOrEmpty(resourcePath))
+            Log.Error("[Render] the game font " + resourcePath + " did not load; text needs a font to show");
+        DefaultFont = font;
+        Renderer.DefaultFont = font;
+        TextMeasurer.DefaultFont = font;
+    }
+
+    /// <summary>Proof that the window is open: the base constructor's loaders need it first.</summary>
+    private readonly record struct OpenedWindow(RaylibHostOptions Options);
+
+    private static OpenedWindow OpenWindow(RaylibHostOptions options)
+    {
+        if (Interlocked.Exchange(ref _open, 1) == 1)
+            throw new InvalidOperationException("a raylib window is already open in this process");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Volatile.Write(ref _open, 0);
+            throw new InvalidOperationException("cannot open a window (is DISPLAY set to a running X server?)");
+        }
+        // Escape belongs to the game (back, pause); only the close button ends the loop.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 200);
+        int fps = options.TargetFps ?? RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        if (options.TargetFps == null && fps <= 0) fps = 60;
+        RL.SetTargetFPS(Math.Max(0, fps));
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        return new OpenedWindow(options);
+    }
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        base.Dispose();
+        if (ReferenceEquals(TextMeasure.Current, TextMeasurer)) TextMeasure.Current = _previousMeasurer;
+        try
+        {
+            Prefs?.Save();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+        Renderer.Dispose();
+        FontLoader.UnloadAll();
+        TextureLoader.UnloadAll();
+        AudioBackend.Dispose();
+        RL.CloseWindow();
+        Volatile.Write(ref _open, 0);
+        GC.SuppressFinalize(this);
+    }
+}

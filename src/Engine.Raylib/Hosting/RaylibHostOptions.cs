@@ -1,0 +1,32 @@
+namespace Engine.Raylib.Hosting;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class RaylibHostOptions
+{
+    public const int DEFAULT_WIDTH = 1280;
+    public const int DEFAULT_HEIGHT = 720;
+    public const string DEFAULT_TITLE = "Capsid";
+    public const string DEFAULT_FONT = "Fonts/NotoSansCJKsc-Regular-subset";
+
+    public int Width { get; set; } = DEFAULT_WIDTH;
+    public int Height { get; set; } = DEFAULT_HEIGHT;
+    public string Title { get; set; } = DEFAULT_TITLE;
+    public bool Fullscreen { get; set; }
+    public bool Resizable { get; set; } = true;
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second to pace to: null follows the monitor (60 when it does not say), 0 runs unpaced.</summary>
+    public int? TargetFps { get; set; }
+
+    /// <summary>Asset files; null is the "assets" folder beside the executable.</summary>
+    public string? AssetsRoot { get; set; }
+
+    /// <summary>Folder of the settings store; null keeps the settings in memory (tests).</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>False never opens the sound device (the game runs silent).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Resource path of the font used by text that names none.</summary>
+    public string? DefaultFont { get; set; } = DEFAULT_FONT;
+}

@@ -1,0 +1,179 @@
+using System.Drawing;
+using System.Numerics;
+using Engine.Logging;
+using Engine.Raylib.Text;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlRectangle = Raylib_cs.Rectangle;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list into the window: camera mapping, batching by texture where overlap allows, clip
+/// rectangles as scissor, the grey-tone shader only around the draws that ask for it. Call between BeginDrawing and
+/// EndDrawing. Steady frames allocate nothing.
+/// </summary>
+public sealed partial class RaylibRenderer : IDisposable
+{
+    private const string GREY_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float grey;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c.rgb, vec3(l), grey), c.a);
+        }
+        """;
+
+    private readonly DrawBatcher _batcher = new();
+    private readonly CodepointCache _codepoints = new();
+    private Shader _greyShader;
+    private int _greyLoc = -1;
+    private bool _greyActive;
+    private float _greyValue;
+    private int _clip = -1;
+    private bool _warnedNoFont;
+
+    public RaylibRenderer()
+    {
+        _greyShader = RL.LoadShaderFromMemory(null!, GREY_FRAGMENT);
+        if (RL.IsShaderValid(_greyShader) && _greyShader.Id != Rlgl.GetShaderIdDefault())
+            _greyLoc = RL.GetShaderLocation(_greyShader, "grey");
+        else Log.Error("[Render] grey-tone shader did not compile; grey images draw in colour");
+    }
+
+    /// <summary>The font for text that names none (the game's font once loaded).</summary>
+    public FontAsset? DefaultFont { get; set; }
+
+    /// <summary>Draws in the last frame.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Texture batches in the last frame (an upper bound of its texture switches).</summary>
+    public int BatchCount => _batcher.BatchCount;
+
+    public void Draw(DrawList list, int width, int height)
+    {
+        var map = new ScreenMapping(width, height, list.CameraPosition, list.OrthographicSize);
+        RL.ClearBackground(ToRl(list.ClearColor));
+        // 2D quads come in either winding once mirrored or rotated; nothing here should be culled.
+        Rlgl.DisableBackfaceCulling();
+        var order = _batcher.Batch(list, list.Sorted());
+        for (int k = 0; k < order.Length; k++)
+        {
+            ref var cmd = ref list[order[k]];
+            if (cmd.Color.a <= 0f) continue;
+            SetClip(cmd.Clip, list, map);
+            SetGrey(cmd.Grey);
+            switch (cmd.Kind)
+            {
+                case DrawKind.Quad: DrawQuad(ref cmd, map); break;
+                case DrawKind.Sliced: DrawSliced(ref cmd, map); break;
+                case DrawKind.Filled: DrawFilled(ref cmd, map); break;
+                case DrawKind.Text: DrawText(ref cmd, map); break;
+            }
+        }
+        SetGrey(0f);
+        SetClip(-1, list, map);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCount = order.Length;
+        _codepoints.EndFrame();
+    }
+
+    private static void DrawQuad(ref DrawCommand cmd, ScreenMapping map)
+    {
+        float ppu = map.PixelsPerUnit;
+        float w = cmd.Size.X * ppu, h = cmd.Size.Y * ppu;
+        var p = map.ToScreen(cmd.Position);
+        var dest = new RlRectangle(p.X, p.Y, w, h);
+        var origin = new Vector2(cmd.Pivot.X * w, (1f - cmd.Pivot.Y) * h);
+        var color = ToRl(cmd.Color);
+        if (cmd.Texture == null)
+        {
+            RL.DrawRectanglePro(dest, origin, -cmd.Rotation, color);
+            return;
+        }
+        if (cmd.Texture.Native is not Texture2D tex) return;
+        var s = cmd.Source;
+        // Negative source sizes mirror the texture inside the same quad.
+        var src = new RlRectangle(s.X, s.Y, cmd.FlipX ? -s.Width : s.Width, cmd.FlipY ? -s.Height : s.Height);
+        RL.DrawTexturePro(tex, src, dest, origin, -cmd.Rotation, color);
+    }
+
+    private void SetClip(int clip, DrawList list, ScreenMapping map)
+    {
+        if (clip == _clip) return;
+        if (_clip >= 0) RL.EndScissorMode();
+        _clip = clip;
+        if (clip < 0 || clip >= list.Clips.Count)
+        {
+            _clip = -1;
+            return;
+        }
+        RectangleF r = list.Clips[clip];
+        var topLeft = map.ToScreen(new Vector2(r.X, r.Y + r.Height));
+        var bottomRight = map.ToScreen(new Vector2(r.X + r.Width, r.Y));
+        int x0 = (int)MathF.Round(topLeft.X), y0 = (int)MathF.Round(topLeft.Y);
+        int x1 = (int)MathF.Round(bottomRight.X), y1 = (int)MathF.Round(bottomRight.Y);
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private unsafe void SetGrey(float grey)
+    {
+        if (_greyLoc < 0) return;
+        bool want = grey > 0f;
+        if (!want)
+        {
+            if (_greyActive)
+            {
+                RL.EndShaderMode();
+                _greyActive = false;
+            }
+            return;
+        }
+        if (!_greyActive)
+        {
+            RL.BeginShaderMode(_greyShader);
+            _greyActive = true;
+            _greyValue = -1f;
+        }
+        if (grey != _greyValue)
+        {
+            // Draws already batched were meant with the old amount.
+            Rlgl.DrawRenderBatchActive();
+            float g = MathF.Min(grey, 1f);
+            RL.SetShaderValue(_greyShader, _greyLoc, &g, ShaderUniformDataType.Float);
+            _greyValue = grey;
+        }
+    }
+
+    private RaylibFont? ResolveFont(FontAsset? font)
+    {
+        var rf = RaylibFont.Of(font) ?? RaylibFont.Of(DefaultFont);
+        if (rf == null && !_warnedNoFont)
+        {
+            _warnedNoFont = true;
+            Log.Error("[Render] text without a loaded font is not drawn (load the game font first)");
+        }
+        return rf;
+    }
+
+    internal static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (_greyLoc >= 0) RL.UnloadShader(_greyShader);
+        _greyLoc = -1;
+        _greyShader = default;
+    }
+}
