@@ -19,7 +19,23 @@ internal static class Program
         string atlases = Path.Combine(root, "Atlases");
 
         if (Want("ui"))
-            UiArt.Build().Save(atlases);
+        {
+            var ui = UiArt.Build();
+            LogoArt.AddTo(ui, Path.Combine(root, "Fonts", "NotoSansCJKsc-Regular-subset.otf"));
+            ui.Save(atlases);
+        }
+
+        if (Want("battle"))
+        {
+            VirusArt.Build().Save(atlases);
+            PlayerArt.Build().Save(atlases);
+            BulletArt.Build().Save(atlases);
+            EffectArt.Build().Save(atlases);
+            ItemArt.Build().Save(atlases);
+            BackgroundArt.BuildLayers().Save(atlases);
+            BackgroundArt.WriteFarLayers(atlases);
+        }
+
         if (Want("sounds"))
             AssetGen.Audio.SoundBank.WriteAll(Path.Combine(root, "Sounds"));
         if (Want("music"))

@@ -31,6 +31,19 @@ internal sealed class AtlasBuilder
         _frames.Add(new Frame(name, bmp, pivotX, pivotY, border));
     }
 
+    /// <summary>A texture that must stand alone (it tiles): no packing, one frame covering it.</summary>
+    public static void SaveSingle(string folder, string name, SKBitmap bitmap)
+    {
+        Directory.CreateDirectory(folder);
+        var px = Pixels.FromBitmap(bitmap);
+        File.WriteAllBytes(Path.Combine(folder, name + ".png"), px.EncodePng());
+        string json = "{\n  \"texture\": \"" + name + ".png\",\n  \"pixelsPerUnit\": " + PIXELS_PER_UNIT + ",\n  \"frames\": [\n"
+            + "    {\"name\": \"" + name + "\", \"x\": 0, \"y\": 0, \"w\": " + bitmap.Width + ", \"h\": " + bitmap.Height
+            + ", \"pivotX\": 0.5, \"pivotY\": 0.5}\n  ]\n}\n";
+        File.WriteAllText(Path.Combine(folder, name + ".atlas.json"), json, new UTF8Encoding(false));
+        Console.WriteLine($"texture {name}: {bitmap.Width}x{bitmap.Height}");
+    }
+
     public void Save(string folder)
     {
         Directory.CreateDirectory(folder);
