@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Hosting;
 using Engine.Logging;
+using Engine.Resources;
 
 public sealed partial class GameJson
 {
@@ -96,15 +98,12 @@ public sealed partial class GameJson
         return text;
     }
 
+    private static ResourceLoader? _fallbackLoader;
+
+    // Tools and early start-up run without a host: they read the assets beside the executable.
     private static string? LoadTextResource(string path)
     {
-        foreach (string ext in _textExtensions)
-        {
-            string file = Path.Combine(AppContext.BaseDirectory, "assets", path + ext);
-            if (File.Exists(file)) return File.ReadAllText(file);
-        }
-        return null;
+        ResourceLoader loader = GameHost.Current?.Resources ?? (_fallbackLoader ??= new ResourceLoader());
+        return loader.Load<TextAsset>(path)?.Text;
     }
-
-    private static readonly string[] _textExtensions = [".json", ".csv", ".txt"];
 }
