@@ -9,11 +9,13 @@ internal static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|battle ...]");
+            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle ...] | <assets folder> verify");
             return 1;
         }
 
         string root = Path.GetFullPath(args[0]);
+        if (args.Length == 2 && args[1] == "verify")
+            return Verify.Run(root);
         var only = new HashSet<string>(args.Skip(1), StringComparer.OrdinalIgnoreCase);
         bool Want(string part) => only.Count == 0 || only.Contains(part);
         string atlases = Path.Combine(root, "Atlases");
@@ -27,7 +29,10 @@ internal static class Program
 
         if (Want("battle"))
         {
-            VirusArt.Build().Save(atlases);
+            var viruses = VirusArt.Build();
+            viruses.Save(atlases);
+            if (Environment.GetEnvironmentVariable("ASSETGEN_PREVIEW") is { Length: > 0 } preview)
+                VirusPreview.Write(viruses, preview);
             PlayerArt.Build().Save(atlases);
             BulletArt.Build().Save(atlases);
             EffectArt.Build().Save(atlases);
