@@ -24,7 +24,8 @@ internal static class BalanceDoc
     }
 
     private const string INTRO = """
-        Written by `dotnet run --project tools/Balance -- report` from the shipped tables; `-- generate` rewrites the
+        Written by `dotnet run --project tools/Balance -- report` from the shipped tables, loaded by the game's table
+        registry and priced with the game's own upgrade and coin-odds rules; `-- generate` rewrites the
         balance tables (levels, viruses, upgrades, weapons, items) from the curves in `tools/Balance/Curves.cs`. The
         texts (`GameJson/Language.json`, `Data/localization.csv`) are authored by hand and never generated.
         `docs/balance.csv` has the same run, one line per level, for plotting.

@@ -36,7 +36,7 @@ internal static class Generator
 
     private static void FitLevels(Tables t)
     {
-        var sim = new Simulation(t);
+        var sim = new Simulation(t, new DesignEconomy(t));
         var raw = new double[Curves.LEVEL_COUNT];
         for (int level = 0; level < Curves.LEVEL_COUNT; level++)
         {

@@ -14,7 +14,9 @@ switch (command)
         Console.WriteLine("tables written to " + assets);
         return 0;
     case "report":
-        List<Report.Line> lines = Report.Play(TableReader.Read(assets));
+        Tables? tables = TableReader.Read(assets);
+        if (tables == null) return 1;
+        List<Report.Line> lines = Report.Play(tables, new GameEconomy());
         Directory.CreateDirectory(docs);
         Report.WriteCsv(lines, Path.Combine(docs, "balance.csv"));
         File.WriteAllText(Path.Combine(docs, "balance.md"), BalanceDoc.Build(lines));

@@ -11,9 +11,9 @@ internal static class Report
     public sealed record Line(int Level, int Tries, double Seconds, double FireSeconds, int Bought, double Coins, double Balance,
         int FireSpeed, int FirePower, int CoinLevel, int Count, bool Boss);
 
-    public static List<Line> Play(Tables t)
+    public static List<Line> Play(Tables t, IEconomy economy)
     {
-        var sim = new Simulation(t);
+        var sim = new Simulation(t, economy);
         var lines = new List<Line>();
         for (int level = 0; level < t.Levels.Count; level++)
         {

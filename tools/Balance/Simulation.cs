@@ -6,7 +6,7 @@ namespace Balance;
 /// rounds, shares and kinds, fixed seed); the time is the damage of every piece, splits included, over
 /// the main gun's damage per second.
 /// </summary>
-internal sealed class Simulation(Tables tables)
+internal sealed class Simulation(Tables tables, IEconomy economy)
 {
     /// <summary>Share of main-gun bullets that hit; wide volleys miss more at the edges.</summary>
     public static double Accuracy(int count)
@@ -39,34 +39,6 @@ internal sealed class Simulation(Tables tables)
 
     public static double Capped(int n) => n <= 50 ? n : n <= 100 ? 50 + (n - 50) * 0.5 : 75;
 
-    public double CoinLevelValue(int level)
-    {
-        double v = tables.CoinCount[Math.Min(CoinLevel, tables.CoinCount.Count - 1)] * tables.CoinCountRate;
-        double g = Math.Pow(level + 101, 0.43);
-        return v * Math.Max(1, g / 10);
-    }
-
-    /// <summary>Expected coin multiplier of a smallest piece (0 to 3) for the odds of this level.</summary>
-    public double ExpectedMultiplier(int level)
-    {
-        double pl = FirePower + 1, lv = level + 1;
-        double a = pl * 100 / lv, b = lv * 100 / pl, c = lv * 100 / (pl + FailCount * 50);
-        double t = 2 * a + b + c;
-        int r0 = (int)Math.Round(a / t * 100, MidpointRounding.ToEven);
-        int r1 = r0 + (int)Math.Round(a / t * 100, MidpointRounding.ToEven);
-        int r2 = r1 + (int)Math.Round(b / t * 100, MidpointRounding.ToEven);
-        int r3 = r2 + (int)Math.Round(c / t * 100, MidpointRounding.ToEven);
-        int[] rates = [r0, r1, r2, r3];
-        double sum = 0;
-        for (int x = 0; x < 100; x++)
-        {
-            int k = 0;
-            for (int i = 0; i < 4; i++) if (rates[i] >= x) { k = i; break; }
-            sum += k;
-        }
-        return sum / 100;
-    }
-
     /// <summary>One attempt at a level: seconds of fire, seconds of release, coins earned.</summary>
     public LevelResult Play(int level, int attempt)
     {
@@ -74,7 +46,7 @@ internal sealed class Simulation(Tables tables)
         int n = Count;
         double p = Power, c = Capped(n);
         double redValue = p * c * 2.7;
-        double totalHp = Units.Read(row.TotalHp);
+        double totalHp = economy.Read(row.TotalHp);
         double damage = 0, coinLeaves = 0;
         int groups = 0;
         var rng = new Random(level * 7919 + attempt);
@@ -114,7 +86,8 @@ internal sealed class Simulation(Tables tables)
         }
         double fire = damage / Dps;
         double release = groups + 4;
-        double coins = coinLeaves * CoinLevelValue(level) * ExpectedMultiplier(level);
+        var (value, multiplier) = economy.LevelCoins(level, FirePower, CoinLevel, FailCount);
+        double coins = coinLeaves * value * multiplier;
         return new LevelResult(fire, Math.Max(fire, release), coins);
     }
 
@@ -154,11 +127,11 @@ internal sealed class Simulation(Tables tables)
         int bought = 0;
         while (true)
         {
-            double speed = FireSpeed < tables.FireCount.Count - 1 ? Units.Shown(tables.FireSpeedCost[FireSpeed] * tables.CostSpeedRate) : double.MaxValue;
-            double power = FirePower < tables.FirePower.Count - 1 ? Units.Shown(tables.FirePowerCost[FirePower] * tables.CostFireRate) : double.MaxValue;
-            double coin = CoinLevel < tables.CoinCount.Count - 1 ? tables.CoinCountCost[CoinLevel] * tables.CoinCountCostRate : double.MaxValue;
+            double speed = economy.SpeedPrice(FireSpeed);
+            double power = economy.PowerPrice(FirePower);
+            double coin = economy.CoinPrice(CoinLevel);
             double cheapest = Math.Min(speed, Math.Min(power, coin));
-            if (cheapest > Coins || cheapest == double.MaxValue) return bought;
+            if (cheapest > Coins || double.IsInfinity(cheapest)) return bought;
             Coins -= cheapest;
             bought++;
             if (cheapest == speed) FireSpeed++;
