@@ -35,6 +35,8 @@ public sealed class RenderCollector
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
+            // Cover the camera's current view before anything below reads its place.
+            canvas.RectTransform.EnsureLayout();
             var ctx = new UIDrawContext(1f, -1, canvas.DrawLayer, canvas.SortingOrder);
             WalkUI(canvas.Node, list, ctx);
         }

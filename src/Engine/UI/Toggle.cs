@@ -14,8 +14,22 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public event Action<bool>? OnValueChanged;
 
-    public Graphic? Graphic { get; set; }
-    public Graphic? OffGraphic { get; set; }
+    private Graphic? _graphic;
+    private Graphic? _offGraphic;
+
+    /// <summary>Shown while on.</summary>
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set { _graphic = value; ShowGraphics(); }
+    }
+
+    /// <summary>Shown while off.</summary>
+    public Graphic? OffGraphic
+    {
+        get => _offGraphic;
+        set { _offGraphic = value; ShowGraphics(); }
+    }
 
     public bool IsOn
     {
@@ -54,8 +68,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphics()
     {
-        if (Graphic is { IsAlive: true } on) on.Enabled = _isOn;
-        if (OffGraphic is { IsAlive: true } off) off.Enabled = !_isOn;
+        if (_graphic is { IsAlive: true } on) on.Enabled = _isOn;
+        if (_offGraphic is { IsAlive: true } off) off.Enabled = !_isOn;
     }
 
     protected internal override void OnEnable()

@@ -91,6 +91,7 @@ public class EventSystemTests
         scene.Host.Step();
 
         scene.Tap(scene.ScreenOf(img.RectTransform));
+        scene.Host.Step(10);
 
         Assert.Equal(0, clicks);
         // The disabled tint shows whenever the button cannot be used.
