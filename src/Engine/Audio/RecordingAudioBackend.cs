@@ -120,7 +120,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
         {
             if (v.Loop) continue;
             v.Remaining -= realDeltaTime;
-            if (v.Remaining <= 0f) _ended.Add(id);
+            // Slack for float frame times that add up to the length a hair late.
+            if (v.Remaining <= 1e-5f) _ended.Add(id);
         }
         foreach (var id in _ended) _voices.Remove(id);
         _ended.Clear();

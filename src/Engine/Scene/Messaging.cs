@@ -6,7 +6,9 @@ namespace Engine.Scene;
 /// <summary>Calls an operation by name on a node's components, as engine messages do; the method lookup is cached per type.</summary>
 public static class Messaging
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> _cache = [];
+    private static readonly Dictionary<(Type, string), Receiver?> _cache = [];
+
+    private sealed record Receiver(MethodInfo Method, int ParameterCount);
     private static readonly object?[] _noArgs = [];
 
     /// <summary>Calls <paramref name="operation"/> on every component of the node that has it. Returns whether any had it.</summary>
@@ -18,14 +20,18 @@ public static class Messaging
         {
             var c = comps[i];
             if (c._destroyed) continue;
-            var m = Lookup(c.GetType(), operation);
-            if (m == null) continue;
+            var r = Lookup(c.GetType(), operation);
+            if (r == null) continue;
             any = true;
             try
             {
-                m.Invoke(c, m.GetParameters().Length == 0 ? _noArgs : [argument]);
+                r.Method.Invoke(c, r.ParameterCount == 0 ? _noArgs : [argument]);
             }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); }
+            catch (ArgumentException ex)
+            {
+                Log.Error("SendMessage " + operation + " to " + c + " has a wrong argument: " + ex.Message);
+            }
         }
         if (!any && requireReceiver) Log.Error("SendMessage " + operation + " has no receiver on " + node.Name);
         return any;
@@ -45,18 +51,19 @@ public static class Messaging
         for (Node? n = node; n != null; n = n.Parent) n.SendMessage(operation, argument);
     }
 
-    private static MethodInfo? Lookup(Type t, string name)
+    private static Receiver? Lookup(Type t, string name)
     {
         lock (_cache)
         {
-            if (_cache.TryGetValue((t, name), out var m)) return m;
+            if (_cache.TryGetValue((t, name), out var cached)) return cached;
         }
-        MethodInfo? found = null;
+        Receiver? found = null;
         for (var type = t; type != null && found == null; type = type.BaseType)
         {
             foreach (var cand in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (cand.Name == name && cand.GetParameters().Length <= 1) { found = cand; break; }
+                int count = cand.GetParameters().Length;
+                if (cand.Name == name && count <= 1 && !cand.ContainsGenericParameters) { found = new Receiver(cand, count); break; }
             }
         }
         lock (_cache) _cache[(t, name)] = found;

@@ -145,8 +145,8 @@ public sealed class World
         for (int i = 0; i < _startBatch.Count; i++)
         {
             var b = _startBatch[i];
-            if (b._started || b._destroyed) continue;
-            if (!b._enabledNotified) { _pendingStart.Add(b); continue; }
+            // A behaviour disabled before its start is queued again by its next enable.
+            if (b._started || b._destroyed || !b._enabledNotified) continue;
             b._started = true;
             SafeCall(b, static x => ((Behaviour)x).Start());
         }
