@@ -142,6 +142,7 @@ public sealed class EventSystem : Behaviour
         {
             d.Used = false;
             d.PressPosition = screen;
+            d.PressWorldPosition = d.WorldPosition;
             d.EligibleForClick = true;
             d.Dragging = false;
             var press = ExecuteHierarchy<IPointerDownHandler>(hitNode, static (h, e) => h.OnPointerDown(e));

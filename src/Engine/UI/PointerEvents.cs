@@ -10,6 +10,8 @@ public sealed class PointerEventData
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>World point where the pointer went down.</summary>
+    public Vector2 PressWorldPosition { get; internal set; }
     /// <summary>World point under the pointer.</summary>
     public Vector2 WorldPosition { get; internal set; }
     public Vector2 ScrollDelta { get; internal set; }

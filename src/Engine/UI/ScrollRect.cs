@@ -134,7 +134,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (!IsActiveAndEnabled || Content == null) return;
         _dragging = true;
         _velocity = Vector2.Zero;
-        _dragStartPointer = PointerInView(eventData);
+        // From the press point, so the content tracks the pointer exactly once the drag starts.
+        _dragStartPointer = ViewRect.Node.InverseTransformPoint(eventData.PressWorldPosition);
         _dragStartContent = Content.AnchoredPosition;
     }
 
