@@ -33,13 +33,15 @@ public static class GameUtils
             number = valueStr[..^1];
             exponent = e;
         }
-        if (!float.TryParse(number, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out float v))
+        if (!double.TryParse(number, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out double v))
         {
             // A typo in a table must not stop the game; the amount counts as nothing.
             Log.Error("[GameUtils] UnitToFloat cannot read '" + valueStr + "'");
             return 0f;
         }
-        return v * MathF.Pow(10f, exponent);
+        // One rounding to float at the end: float roundings of the number and of the power could land above the
+        // amount a text was cut from, and a price read back from its text must never cost more than the price.
+        return (float)(v * Math.Pow(10d, exponent));
     }
 
     /// <summary>
@@ -66,20 +68,35 @@ public static class GameUtils
         int e = n / 3 * 3;
         if (e > 27) return INFINITE;
         float q = value / MathF.Pow(10f, e);
-        string text = q == MathF.Floor(q)
-            ? q.ToString(CultureInfo.CurrentCulture)
-            : (MathF.Floor(q * 10f) / 10f).ToString("F1", CultureInfo.CurrentCulture);
-        return text + _numberDic[e];
+        bool whole = q == MathF.Floor(q);
+        string suffix = _numberDic[e];
+        string text = (whole ? q.ToString(CultureInfo.CurrentCulture) : (MathF.Floor(q * 10f) / 10f).ToString("F1", CultureInfo.CurrentCulture)) + suffix;
+
+        // The float division can round q up onto the next shown digit (1.1399999e19 gives 11.4); a text must never
+        // stand for more than the value, so cut one digit further.
+        if (UnitToFloat(text) > value)
+        {
+            long tenths = (long)(whole ? q * 10f : MathF.Floor(q * 10f)) - 1;
+            text = (tenths / 10m).ToString("F1", CultureInfo.CurrentCulture) + suffix;
+        }
+        return text;
     }
 
     /// <summary>Int coin amount to a short text: above 1000 "K", above a million "M", above ten million "Y" (ten millions).</summary>
     public static string CoinParse(int value)
     {
-        if (value > 10_000_000) return string.Format(CultureInfo.CurrentCulture, "{0:f1}Y", value / 10_000_000f);
-        if (value > 1_000_000) return string.Format(CultureInfo.CurrentCulture, "{0:f1}M", value / 1_000_000f);
-        if (value > 1000) return string.Format(CultureInfo.CurrentCulture, "{0:f1}K", value / 1000f);
+        if (value > 10_000_000) return OneDecimal(value / 10_000_000f) + "Y";
+        if (value > 1_000_000) return OneDecimal(value / 1_000_000f) + "M";
+        if (value > 1000) return OneDecimal(value / 1000f) + "K";
         return value.ToString(CultureInfo.CurrentCulture);
     }
+
+    /// <summary>
+    /// One decimal, halves away from zero, judged on the float's seven significant digits: 1550 / 1000 is 1.55 to a
+    /// reader (and 1.5499999 in binary) and shows as 1.6.
+    /// </summary>
+    private static string OneDecimal(float v) =>
+        Math.Round((decimal)v, 1, MidpointRounding.AwayFromZero).ToString("F1", CultureInfo.CurrentCulture);
 
     /// <summary>Local now plus <paramref name="day"/> days, without its milliseconds.</summary>
     public static DateTime GetTargetTimeTick(int day)
