@@ -1,15 +1,205 @@
+using System.Runtime.CompilerServices;
+using Engine.Logging;
 using Engine.Scene;
 
 namespace Engine.Physics2D;
 
-/// <summary>Finds contacts between the world's colliders after the frame's updates.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Finds contacts between the world's colliders after the frame's updates and answers overlap and cast queries.
+/// One per <see cref="Scene.World"/>: the host makes it, and <see cref="For"/> finds it from any collider's world
+/// (or makes one for a world built without a host). Colliders register themselves while enabled.
+/// Queries see the colliders where the last <see cref="Step"/> (or <see cref="SyncTransforms"/>) found them.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    public PhysicsWorld(World world) => World = world;
+    private static readonly ConditionalWeakTable<World, PhysicsWorld> _byWorld = [];
+
+    private readonly List<Collider2D> _colliders = [];
+    private readonly SpatialGrid _grid = new();
+    private readonly int[] _layerCollisionMask = new int[PhysicsLayers.COUNT];
+    private Proxy[] _proxies = new Proxy[256];
+    private int _proxyCount;
+    private float _cellSize = 2f;
+    private int _stepIndex;
+    private bool _stepping;
+
+    public PhysicsWorld(World world) : this(world, register: true)
+    {
+    }
+
+    private PhysicsWorld(World world, bool register)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (register && !_byWorld.TryAdd(world, this)) throw new InvalidOperationException("The world already has a physics world");
+        World = world;
+        Array.Fill(_layerCollisionMask, -1);
+    }
 
     public World World { get; }
+    public static long ProfGrid, ProfSync, ProfPairs, ProfCollect, ProfDeliver;
 
+    /// <summary>The physics world of a scene world, made on first use when no host made one.</summary>
+    public static PhysicsWorld For(World world) => _byWorld.GetValue(world, static w => new PhysicsWorld(w, register: false));
+
+    /// <summary>Edge of a broad-phase cell in world units; about the diameter of the common collider works best.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "cell size must be positive");
+            _cellSize = value;
+        }
+    }
+
+    /// <summary>Whether queries report triggers (they do unless turned off).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Enabled colliders registered with this world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Contacts in progress after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>Steps run so far.</summary>
+    public int StepCount => _stepIndex;
+
+    // ---- layer collision matrix -------------------------------------------------------------------------------
+
+    /// <summary>Lets (or stops) colliders on two layers touch; symmetric.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (collide)
+        {
+            _layerCollisionMask[layerA] |= 1 << layerB;
+            _layerCollisionMask[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            _layerCollisionMask[layerA] &= ~(1 << layerB);
+            _layerCollisionMask[layerB] &= ~(1 << layerA);
+        }
+    }
+
+    public void SetLayerCollision(string layerA, string layerB, bool collide) =>
+        SetLayerCollision(LayerByName(layerA), LayerByName(layerB), collide);
+
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_layerCollisionMask[layerA] & (1 << layerB)) != 0;
+    }
+
+    /// <summary>The layers that a layer touches.</summary>
+    public LayerMask GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return new LayerMask(_layerCollisionMask[layer]);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= PhysicsLayers.COUNT) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
+    }
+
+    private static int LayerByName(string name)
+    {
+        int layer = PhysicsLayers.NameToLayer(name);
+        if (layer < 0) throw new ArgumentException("unknown physics layer " + name, nameof(name));
+        return layer;
+    }
+
+    // ---- registration -----------------------------------------------------------------------------------------
+
+    internal void Register(Collider2D c)
+    {
+        if (c._world == this && c._slot >= 0) return;
+        c._world?.Unregister(c);
+        c._world = this;
+        c._slot = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    /// <summary>Takes a collider out and ends its contacts; their exits are delivered in the coming step.</summary>
+    internal void Unregister(Collider2D c)
+    {
+        if (c._world != this || c._slot < 0) return;
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c._slot] = moved;
+        moved._slot = c._slot;
+        _colliders.RemoveAt(last);
+        c._slot = -1;
+        c._world = null;
+        while (c._firstContact != null) EndContact(c._firstContact);
+    }
+
+    // ---- step -------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Finds this frame's contacts and calls the handlers: first the exits of contacts that ended (also those of
+    /// colliders disabled since the last step), then the enters and the trigger stays.
+    /// </summary>
     public void Step()
     {
+        if (_stepping)
+        {
+            Log.Warning("[Physics] Step called from a contact handler; ignored");
+            return;
+        }
+        _stepping = true;
+        try
+        {
+            _stepIndex++;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            SyncTransforms();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            FindPairs();
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            CollectEvents();
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            DeliverEvents();
+            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+            ProfSync += t1 - t0; ProfPairs += t2 - t1; ProfCollect += t3 - t2; ProfDeliver += t4 - t3;
+        }
+        finally
+        {
+            _events.Clear();
+            RecycleEnded();
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Takes every collider's current shape into the broad phase, so queries see where things are now.</summary>
+    public void SyncTransforms()
+    {
+        int n = _colliders.Count;
+        if (_proxies.Length < n) Array.Resize(ref _proxies, Math.Max(n, _proxies.Length * 2));
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            c.RefreshBodyIfReparented();
+            ref var p = ref _proxies[i];
+            var node = c.Node;
+            p.Shape = c.CurrentShape;
+            p.Collider = c;
+            p.Node = node;
+            p.Body = c._body;
+            int layer = (uint)node.Layer < PhysicsLayers.COUNT ? node.Layer : 0;
+            p.LayerBit = 1 << layer;
+            p.CollideMask = _layerCollisionMask[layer];
+            p.IsTrigger = c.IsTrigger;
+            p.IsStatic = c._body is { BodyType: RigidbodyType2D.Static };
+            p.InGrid = p.Shape.IsFinite;
+        }
+        // Drop references the shrunk set no longer uses, so destroyed scenes can be collected.
+        for (int i = n; i < _proxyCount; i++) _proxies[i] = default;
+        _proxyCount = n;
+        long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _grid.Build(_proxies, n, _cellSize);
+        ProfGrid += System.Diagnostics.Stopwatch.GetTimestamp() - g0;
     }
 }

@@ -133,12 +133,13 @@ public sealed class ClipPlayer : Behaviour
         {
             // Events of every pass the step went through.
             int loopsBefore = (int)(prev / len), loopsAfter = (int)(_time / len);
-            if (loopsBefore == loopsAfter) FireEvents(prev - loopsBefore * len, _time - loopsAfter * len);
-            else
+            float from = prev - loopsBefore * len;
+            for (int k = loopsBefore; k < loopsAfter; k++)
             {
-                FireEvents(prev - loopsBefore * len, len);
-                FireEvents(-1f, _time - loopsAfter * len);
+                FireEvents(from, len);
+                from = -1f;
             }
+            FireEvents(from, _time - loopsAfter * len);
         }
         else FireEvents(prev, _time);
     }

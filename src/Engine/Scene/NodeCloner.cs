@@ -11,6 +11,7 @@ namespace Engine.Scene;
 public static class NodeCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> _fieldCache = [];
+    private static readonly Dictionary<Type, FieldInfo[]?> _structCache = [];
 
     public static Node Instantiate(Node template, Node? parent)
     {
@@ -64,7 +65,7 @@ public static class NodeCloner
             object? value = f.GetValue(c);
             if (value == null) continue;
             object? mapped = MapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
+            if (!ReferenceEquals(mapped, value) || value is ValueType) f.SetValue(c, mapped);
         }
     }
 
@@ -76,11 +77,13 @@ public static class NodeCloner
                 return map.TryGetValue(value, out var m) ? m : value;
             case Delegate d:
                 return MapDelegate(d, map);
+            case ValueType when StructFields(value.GetType()) is { } fields:
+                return MapStruct(value, fields, map);
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
                 var et = arr.GetType().GetElementType()!;
-                if (!et.IsValueType)
+                if (!et.IsValueType || StructFields(et) != null)
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
@@ -91,7 +94,8 @@ public static class NodeCloner
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                bool refs = !value.GetType().GetGenericArguments()[0].IsValueType;
+                var et = value.GetType().GetGenericArguments()[0];
+                bool refs = !et.IsValueType || StructFields(et) != null;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var e = list[i];
@@ -102,6 +106,39 @@ public static class NodeCloner
             default:
                 return value;
         }
+    }
+
+    // Structs are copied by value already; only their reference fields need remapping (on a boxed copy).
+    private static object MapStruct(object boxed, FieldInfo[] fields, Dictionary<object, object> map)
+    {
+        foreach (var f in fields)
+        {
+            var v = f.GetValue(boxed);
+            if (v == null) continue;
+            var mapped = MapValue(v, map);
+            if (!ReferenceEquals(mapped, v) || v is ValueType) f.SetValue(boxed, mapped);
+        }
+        return boxed;
+    }
+
+    /// <summary>The fields of a struct that can hold scene references, or null when it has none.</summary>
+    private static FieldInfo[]? StructFields(Type t)
+    {
+        if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return null;
+        lock (_structCache)
+        {
+            if (_structCache.TryGetValue(t, out var cached)) return cached;
+            _structCache[t] = null; // guards against recursive struct layouts while scanning
+        }
+        var list = new List<FieldInfo>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (IsCollectionOrRef(ft) || StructFields(ft) != null) list.Add(f);
+        }
+        var result = list.Count > 0 ? list.ToArray() : null;
+        lock (_structCache) _structCache[t] = result;
+        return result;
     }
 
     private static Delegate? MapDelegate(Delegate d, Dictionary<object, object> map)
@@ -133,8 +170,8 @@ public static class NodeCloner
         {
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType && !f.IsDefined(typeof(NoCloneAttribute), false)) continue;
-                if (f.IsInitOnly && !f.IsDefined(typeof(NoCloneAttribute), false) && !IsCollectionOrRef(f.FieldType)) continue;
+                if (f.FieldType.IsValueType && !f.IsDefined(typeof(NoCloneAttribute), false) && StructFields(f.FieldType) == null) continue;
+                if (f.IsInitOnly && !f.IsDefined(typeof(NoCloneAttribute), false) && !IsCollectionOrRef(f.FieldType) && StructFields(f.FieldType) == null) continue;
                 list.Add(f);
             }
         }

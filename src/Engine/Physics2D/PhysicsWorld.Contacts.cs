@@ -1,0 +1,236 @@
+using Engine.Logging;
+
+namespace Engine.Physics2D;
+
+// Pair finding, contact bookkeeping and handler delivery.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Contact> _contacts = [];
+    private readonly Stack<Contact> _contactPool = new();
+    private readonly List<Contact> _ended = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _pendingExits = [];
+    private readonly Collision2D _collision = new();
+    private bool _delivering;
+
+    private void FindPairs()
+    {
+        var sorted = _grid.Sorted;
+        int start = 0;
+        while (start < sorted.Length)
+        {
+            int bucket = sorted[start].Bucket;
+            int end = start + 1;
+            while (end < sorted.Length && sorted[end].Bucket == bucket) end++;
+            for (int i = start; i < end - 1; i++)
+            {
+                ref readonly var ei = ref sorted[i];
+                for (int j = i + 1; j < end; j++)
+                {
+                    ref readonly var ej = ref sorted[j];
+                    // Buckets can mix cells; a pair sharing several cells is tested only in the first of them.
+                    if (ej.Cx != ei.Cx || ej.Cy != ei.Cy) continue;
+                    if (ei.MaxX < ej.MinX || ej.MaxX < ei.MinX || ei.MaxY < ej.MinY || ej.MaxY < ei.MinY) continue;
+                    if ((ei.CollideMask & ej.LayerBit) == 0) continue;
+                    if (Math.Max(ei.MinCx, ej.MinCx) != ei.Cx || Math.Max(ei.MinCy, ej.MinCy) != ei.Cy) continue;
+                    TestPair(ref _proxies[ei.Proxy], ref _proxies[ej.Proxy]);
+                }
+            }
+            start = end;
+        }
+
+        var big = _grid.Oversized;
+        for (int k = 0; k < big.Length; k++)
+        {
+            ref var a = ref _proxies[big[k]];
+            for (int i = 0; i < _proxyCount; i++)
+            {
+                ref var b = ref _proxies[i];
+                if (!b.InGrid) continue;
+                // Two oversized proxies meet once: when the lower index is the outer one.
+                if (b.IsOversized && i <= big[k]) continue;
+                TestPair(ref a, ref b);
+            }
+        }
+    }
+
+    private void TestPair(ref Proxy a, ref Proxy b)
+    {
+        if (a.Shape.Max.X < b.Shape.Min.X || b.Shape.Max.X < a.Shape.Min.X
+            || a.Shape.Max.Y < b.Shape.Min.Y || b.Shape.Max.Y < a.Shape.Min.Y) return;
+        if ((a.CollideMask & b.LayerBit) == 0) return;
+        if (a.Node == b.Node) return;
+        if (a.Body != null && a.Body == b.Body) return;
+        if (a.IsStatic && b.IsStatic) return;
+        if (!ShapeMath.Overlaps(a.Shape, b.Shape)) return;
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (a.Collider._id < b.Collider._id) Touch(ref a, ref b, trigger);
+        else Touch(ref b, ref a, trigger);
+    }
+
+    private void Touch(ref Proxy a, ref Proxy b, bool trigger)
+    {
+        var ca = a.Collider;
+        var cb = b.Collider;
+        var owner = ca._contactCount <= cb._contactCount ? ca : cb;
+        for (var c = owner._firstContact; c != null; c = c.NextOf(owner))
+        {
+            if (c.A == ca && c.B == cb && c.IsTrigger == trigger)
+            {
+                c.LastSeenStep = _stepIndex;
+                return;
+            }
+        }
+        var contact = _contactPool.Count > 0 ? _contactPool.Pop() : new Contact();
+        contact.A = ca;
+        contact.B = cb;
+        contact.IsTrigger = trigger;
+        contact.IsNew = true;
+        contact.LastSeenStep = _stepIndex;
+        if (!trigger) ShapeMath.Collide(a.Shape, b.Shape, out contact.Manifold);
+        contact.Index = _contacts.Count;
+        _contacts.Add(contact);
+        contact.Link();
+    }
+
+    /// <summary>Ends a contact once; sides that were told of its start are told of its end.</summary>
+    private void EndContact(Contact c)
+    {
+        if (c.Ended) return;
+        c.Ended = true;
+        c.Unlink();
+        int last = _contacts.Count - 1;
+        var moved = _contacts[last];
+        _contacts[c.Index] = moved;
+        moved.Index = c.Index;
+        _contacts.RemoveAt(last);
+        c.Index = -1;
+        _ended.Add(c);
+        if (c.EnteredA || c.EnteredB)
+            (_delivering ? _events : _pendingExits).Add(new ContactEvent(c, ContactEventKind.Exit));
+    }
+
+    private void CollectEvents()
+    {
+        _delivering = true;
+        _events.AddRange(_pendingExits);
+        _pendingExits.Clear();
+        for (int i = _contacts.Count - 1; i >= 0; i--)
+        {
+            var c = _contacts[i];
+            if (c.LastSeenStep != _stepIndex) EndContact(c);
+        }
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var c = _contacts[i];
+            if (c.IsNew)
+            {
+                c.IsNew = false;
+                _events.Add(new ContactEvent(c, ContactEventKind.Enter));
+            }
+            else if (c.IsTrigger)
+            {
+                _events.Add(new ContactEvent(c, ContactEventKind.Stay));
+            }
+        }
+    }
+
+    // Handlers may disable, destroy or move anything: events come from the list built above, an ended contact
+    // gets no more enters or stays, and its exit (appended to the list) reaches only the sides that entered.
+    private void DeliverEvents()
+    {
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                var c = e.Contact;
+                switch (e.Kind)
+                {
+                    case ContactEventKind.Enter:
+                        if (c.Ended) break;
+                        c.EnteredA = true;
+                        Dispatch(c, c.A, c.B, ContactEventKind.Enter);
+                        if (c.Ended) break;
+                        c.EnteredB = true;
+                        Dispatch(c, c.B, c.A, ContactEventKind.Enter);
+                        break;
+                    case ContactEventKind.Stay:
+                        if (c.Ended) break;
+                        Dispatch(c, c.A, c.B, ContactEventKind.Stay);
+                        if (c.Ended) break;
+                        Dispatch(c, c.B, c.A, ContactEventKind.Stay);
+                        break;
+                    case ContactEventKind.Exit:
+                        if (c.EnteredA) Dispatch(c, c.A, c.B, ContactEventKind.Exit);
+                        if (c.EnteredB) Dispatch(c, c.B, c.A, ContactEventKind.Exit);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _delivering = false;
+        }
+    }
+
+    private void Dispatch(Contact contact, Collider2D self, Collider2D other, ContactEventKind kind)
+    {
+        if (self._destroyed) return;
+        var node = self.NodeOrNull;
+        if (node == null || node.IsDestroyed) return;
+        var comps = node.ComponentList;
+        // Index loop: a handler may add or remove components on its own node.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp._destroyed) continue;
+            try
+            {
+                if (contact.IsTrigger)
+                {
+                    switch (kind)
+                    {
+                        case ContactEventKind.Enter when comp is ITriggerEnter2D h: h.OnTriggerEnter2D(other); break;
+                        case ContactEventKind.Stay when comp is ITriggerStay2D h: h.OnTriggerStay2D(other); break;
+                        case ContactEventKind.Exit when comp is ITriggerExit2D h: h.OnTriggerExit2D(other); break;
+                    }
+                }
+                else if (kind == ContactEventKind.Enter && comp is ICollisionEnter2D enter)
+                {
+                    _collision.Set(other, self, contact.Manifold, flip: self == contact.B);
+                    enter.OnCollisionEnter2D(_collision);
+                }
+                else if (kind == ContactEventKind.Exit && comp is ICollisionExit2D exit)
+                {
+                    _collision.SetEnded(other, self);
+                    exit.OnCollisionExit2D(_collision);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
+
+    private void RecycleEnded()
+    {
+        // Exits still waiting for the next step keep their contacts.
+        for (int i = _ended.Count - 1; i >= 0; i--)
+        {
+            var c = _ended[i];
+            if (IsPendingExit(c)) continue;
+            c.Reset();
+            _contactPool.Push(c);
+            _ended.RemoveAt(i);
+        }
+    }
+
+    private bool IsPendingExit(Contact c)
+    {
+        for (int i = 0; i < _pendingExits.Count; i++)
+            if (_pendingExits[i].Contact == c) return true;
+        return false;
+    }
+}
