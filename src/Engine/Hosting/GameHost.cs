@@ -75,6 +75,8 @@ public abstract class GameHost : IDisposable
         Ambient<MainThreadDispatcher>.Set(Dispatcher);
         Ambient<AudioSystem>.Set(Audio);
         Ambient<ResourceLoader>.Set(Resources);
+        TweenManager.Current = Tweens;
+        TimerManager.Current = Timers;
         Dispatcher.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
         if (Prefs != null) PrefsStore.Current = Prefs;
