@@ -1,10 +1,11 @@
+namespace peltixGame;
+
 /// <summary>
 /// Coin value of the running level and the odds of the 0 to 3 multiplier a dying smallest ball pays. A strong ship
 /// on an early level mostly draws 0 or 1, a weak ship on a late level 2 or 3. Computed once per level.
 /// </summary>
-public sealed class CoinDataHandle
+public sealed class CoinDataHandle : Singleton<CoinDataHandle>
 {
-    private static CoinDataHandle? _instance;
 
     /// <summary>Cumulative odds in percent of the multipliers 0, 1, 2 and 3.</summary>
     public List<int> rateList = new(4);
@@ -16,10 +17,6 @@ public sealed class CoinDataHandle
     private CoinDataHandle()
     {
     }
-
-    public static CoinDataHandle Instance => _instance ??= new CoinDataHandle();
-
-    internal static void ResetInstance() => _instance = null;
 
     public float coin_1 => powerLevel * 100f / level;
     public float coin_2 => powerLevel * 100f / level;

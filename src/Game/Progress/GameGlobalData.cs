@@ -5,6 +5,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Prefs;
+using peltixGame;
 
 /// <summary>
 /// The game's global record: scene constants, per-battle counters, item factors, global flags and the weapon

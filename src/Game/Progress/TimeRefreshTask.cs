@@ -1,12 +1,12 @@
+namespace peltixGame;
+
 /// <summary>
 /// The daily refresh at 05:00 local time. Each crossing moves the point on by exactly one day, so after days away
 /// every further check reports one more crossing until the point has caught up.
 /// </summary>
-public sealed class TimeRefreshTask
+public sealed class TimeRefreshTask : Singleton<TimeRefreshTask>
 {
     public const long DAY_MS = 86_400_000;
-
-    private static TimeRefreshTask? _instance;
 
     /// <summary>Local hour of the refresh point.</summary>
     public int hour = 5;
@@ -14,10 +14,6 @@ public sealed class TimeRefreshTask
     private TimeRefreshTask()
     {
     }
-
-    public static TimeRefreshTask Instance => _instance ??= new TimeRefreshTask();
-
-    internal static void ResetInstance() => _instance = null;
 
     /// <summary>True when a refresh point has been crossed. The first run only sets the point to the latest one passed.</summary>
     public bool CheckAndRefresh()

@@ -1,12 +1,12 @@
 using Engine.Prefs;
 
+namespace peltixGame;
+
 /// <summary>The upgrade guide: a finger points at the upgrade button while a fire upgrade is well affordable.</summary>
-public sealed class TutorialManager
+public sealed class TutorialManager : Singleton<TutorialManager>
 {
     public const string KEY_FIRE_SPEED_GUIDE = "FireSpeedGuide";
     public const string KEY_FIRE_POWER_GUIDE = "FirePowerGuide";
-
-    private static TutorialManager? _instance;
 
     /// <summary>Price multipliers of the guide test.</summary>
     public int FireSpeedCost = 5;
@@ -18,10 +18,6 @@ public sealed class TutorialManager
     private TutorialManager()
     {
     }
-
-    public static TutorialManager Instance => _instance ??= new TutorialManager();
-
-    internal static void ResetInstance() => _instance = null;
 
     public void InitGuide()
     {

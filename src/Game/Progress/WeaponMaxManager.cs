@@ -1,11 +1,13 @@
 using Engine.Logging;
 using Engine.Prefs;
 
+namespace peltixGame;
+
 /// <summary>
 /// Keeps the chance of a trial-weapon offer in Common row 0 after each battle. No offer is made in this game; the
 /// value is only kept for the table.
 /// </summary>
-public sealed class WeaponMaxManager
+public sealed class WeaponMaxManager : Singleton<WeaponMaxManager>
 {
     public const string KEY_MAX_OPEN_TODAY = "MaxOpenToday";
     public const int FAIL_RATE = 30;
@@ -14,17 +16,11 @@ public sealed class WeaponMaxManager
     /// <summary>Level number from which the chance is written.</summary>
     private const int FIRST_LEVEL_NUMBER = 6;
 
-    private static WeaponMaxManager? _instance;
-
     public int MaxOpenToday;
 
     private WeaponMaxManager()
     {
     }
-
-    public static WeaponMaxManager Instance => _instance ??= new WeaponMaxManager();
-
-    internal static void ResetInstance() => _instance = null;
 
     public void InitMaxOpenToday() => MaxOpenToday = Prefs.Current.GetInt(KEY_MAX_OPEN_TODAY, 0);
 

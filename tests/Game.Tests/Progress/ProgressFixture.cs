@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Engine.Logging;
 using Engine.Prefs;
+using peltixGame;
 
 namespace Game.Tests.Progress;
 
@@ -25,10 +26,7 @@ public abstract class ProgressFixture : IDisposable
         GameJson.ResetInstance();
         GameGlobalData.ResetToStartValues();
         States.ResetToStartValues();
-        TutorialManager.ResetInstance();
-        WeaponMaxManager.ResetInstance();
-        TimeRefreshTask.ResetInstance();
-        CoinDataHandle.ResetInstance();
+        Singletons.ResetAll();
         GameRandom.Seed(1);
         WallClock.Zone = TestZone;
         Now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);

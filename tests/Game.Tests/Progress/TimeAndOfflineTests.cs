@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using peltixGame;
 
 namespace Game.Tests.Progress;
 

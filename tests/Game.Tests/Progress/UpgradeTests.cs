@@ -1,4 +1,5 @@
 using Engine.Logging;
+using peltixGame;
 
 namespace Game.Tests.Progress;
 
