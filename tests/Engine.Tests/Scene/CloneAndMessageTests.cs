@@ -22,9 +22,17 @@ public sealed class CloneAndMessageTests : IDisposable
         public event Action? Fired;
         public Func<int>? OutsideCallback;
         [NoClone] public List<string>? Cache;
+        public Slot Pair;
+        public List<Slot> Slots = [];
         public int Calls;
         public void Hit() => Calls++;
         public void Fire() => Fired?.Invoke();
+    }
+
+    public struct Slot
+    {
+        public Node? Where;
+        public int Count;
     }
 
     [Fact]
@@ -48,6 +56,8 @@ public sealed class CloneAndMessageTests : IDisposable
         h.Fired += hr.Hit;
         h.OutsideCallback = () => outsideHolder.Calls;
         h.Cache = ["x"];
+        h.Pair = new Slot { Where = left, Count = 2 };
+        h.Slots = [new Slot { Where = right, Count = 1 }, new Slot { Where = outside, Count = 3 }];
         right.SetActive(false);
 
         var clone = _host.World.Instantiate(template);
@@ -66,6 +76,10 @@ public sealed class CloneAndMessageTests : IDisposable
         Assert.NotSame(h.Peers, ch.Peers);
         Assert.NotSame(h.Numbers, ch.Numbers);
         Assert.Null(ch.Cache);
+        Assert.Same(cLeft, ch.Pair.Where);
+        Assert.Equal(2, ch.Pair.Count);
+        Assert.Equal([(cRight, 1), (outside, 3)], ch.Slots.Select(s => (s.Where, s.Count)));
+        Assert.Same(left, h.Pair.Where);
         Assert.False(cRight.ActiveSelf);
         Assert.Equal(_host.World, clone.World);
 
