@@ -1,3 +1,5 @@
+using peltixGame;
+
 namespace Balance;
 
 /// <summary>Prices and coin odds as the simulation needs them.</summary>
