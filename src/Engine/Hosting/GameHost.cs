@@ -129,6 +129,8 @@ public abstract class GameHost : IDisposable
         Ambient<MainThreadDispatcher>.Clear(Dispatcher);
         Ambient<AudioSystem>.Clear(Audio);
         Ambient<ResourceLoader>.Clear(Resources);
+        if (TweenManager.Current == Tweens) TweenManager.Current = null;
+        if (TimerManager.Current == Timers) TimerManager.Current = null;
         if (SynchronizationContext.Current == Dispatcher) SynchronizationContext.SetSynchronizationContext(null);
         GC.SuppressFinalize(this);
     }
