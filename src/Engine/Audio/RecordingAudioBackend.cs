@@ -4,7 +4,7 @@ namespace Engine.Audio;
 public readonly record struct AudioCall(string Operation, int Handle, string? Path = null, float Value = 0f, bool Flag = false);
 
 /// <summary>
-/// A backend for tests: records every call and simulates voices so game code sees believable state. A voice plays
+/// A backend for tests: records every command (not the IsPlaying queries or the per-frame Update) and simulates voices so game code sees believable state. A voice plays
 /// until it is stopped or, without loop, until the clip's length (read from a WAV header, else
 /// <see cref="DefaultClipLength"/>) has passed in <see cref="Update"/>. Streamed clips keep one voice each.
 /// </summary>
