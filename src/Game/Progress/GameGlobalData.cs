@@ -84,7 +84,8 @@ public static partial class GameGlobalData
 
     /// <summary>
     /// Global pause. Changing it stops or restarts game time (time scale 0 or 1), so game-time tweens, timers and
-    /// motion hold, then tells <see cref="PauseChanged"/>. Setting the same value again does nothing.
+    /// motion hold, then tells <see cref="PauseChanged"/>; pausing also flushes the saved progress to disk. Setting the
+    /// same value again does nothing.
     /// </summary>
     public static bool IsGamePause
     {
@@ -96,6 +97,12 @@ public static partial class GameGlobalData
             var host = GameHost.Current;
             if (host != null) host.Clock.TimeScale = value ? 0f : 1f;
             PauseChanged?.Invoke(value);
+            // A pause may be the last thing before the player leaves: put the progress on disk now.
+            if (value)
+            {
+                AutoStorage.SaveAll();
+                Store.Save();
+            }
         }
     }
 

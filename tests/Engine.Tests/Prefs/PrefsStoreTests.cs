@@ -198,3 +198,20 @@ public class PrefsStoreTests
         }
     }
 }
+
+public class PrefsAutoSaveTests
+{
+    [Fact]
+    public void SavesWhenTheIntervalRunsOut()
+    {
+        using var dir = new TempFolder();
+        var prefs = Store.Open(dir.Path);
+        var autoSave = new Engine.Prefs.PrefsAutoSave(prefs, 1f);
+        prefs.SetInt("a", 1);
+        autoSave.Step(0.6f);
+        Assert.True(prefs.IsDirty);
+        autoSave.Step(0.6f);
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(1, Store.Open(dir.Path).GetInt("a"));
+    }
+}

@@ -1,4 +1,6 @@
+using Engine.Hosting;
 using Engine.Logging;
+using Engine.Prefs;
 using peltixGame;
 
 namespace Game.Tests.Progress;
@@ -93,6 +95,32 @@ public class GlobalRecordTests : ProgressFixture
             GameGlobalData.PauseChanged -= OnPause;
         }
         Assert.Equal(new[] { true, false }, seen);
+    }
+
+    [Fact]
+    public void PausingStopsGameTimeAndPutsTheProgressOnDisk()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "capsid-pause-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        var disk = Prefs.Open(dir);
+        Prefs.Current = disk;
+        AutoStorage.Reset();
+        AutoStorage.Store = disk;
+        try
+        {
+            AutoStorage.Register(typeof(States), null);
+            States.coins = 77f;
+            GameGlobalData.IsGamePause = true;
+            Assert.Equal(0f, host.Clock.TimeScale);
+            Assert.Equal(77f, Prefs.Open(dir).GetFloat("__auto_storage__coins"));
+            GameGlobalData.IsGamePause = false;
+            Assert.Equal(1f, host.Clock.TimeScale);
+        }
+        finally
+        {
+            AutoStorage.Reset();
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
