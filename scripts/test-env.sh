@@ -10,6 +10,7 @@ _capsid_install_missing() {
   local need=()
   command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
   command -v xdpyinfo >/dev/null 2>&1 || need+=(x11-utils)
+  command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
   command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
   command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
   [ ${#need[@]} -eq 0 ] && return 0

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Input;
+using Engine.Raylib.Hosting;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// Real X input events (sent with xdotool) through raylib into the input state: keys held and released, typed
+/// characters, the mouse; Escape must not close the window.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public sealed class DeviceInputWindowTests(WindowFixture fixture)
+{
+    private static readonly bool _hasXdotool = File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
+
+    [WindowFact]
+    public void Keyboard_and_mouse_events_reach_the_input_state()
+    {
+        if (!_hasXdotool)
+        {
+            // The environment script installs it; without it there is no way to send real events.
+            Assert.Fail("xdotool is missing (scripts/test-env.sh installs it)");
+        }
+        fixture.WithHost(host =>
+        {
+            host.SampleDevices = true;
+            host.Step(3);
+            Assert.True(host.IsFocused, "the window has no keyboard focus");
+
+            Xdo("keydown a");
+            host.Step(2);
+            Assert.True(host.Input.GetKey(Key.A), "A not held after keydown");
+            Xdo("keyup a");
+            host.Step(2);
+            Assert.False(host.Input.GetKey(Key.A), "A still held after keyup");
+
+            // Typed text arrives as characters in the frame it was typed.
+            var typed = new List<char>();
+            Xdo("type --delay 30 Ok");
+            for (int i = 0; i < 20; i++)
+            {
+                host.Step();
+                typed.AddRange(host.Input.TypedChars.ToArray());
+            }
+            Assert.Equal("Ok", new string(typed.ToArray()));
+
+            RL.SetMousePosition(321, 234);
+            host.Step(2);
+            Assert.Equal(new Vector2(321, 234), host.Input.PointerPosition);
+            Xdo("mousedown 1");
+            host.Step(2);
+            Assert.True(host.Input.PointerHeld, "left button not held");
+            Xdo("mouseup 1");
+            host.Step(2);
+            Assert.False(host.Input.PointerHeld, "left button still held");
+
+            Xdo("keydown Escape");
+            host.Step(2);
+            Assert.True(host.Input.GetKey(Key.Escape));
+            Xdo("keyup Escape");
+            host.Step(2);
+            Assert.False(RL.WindowShouldClose(), "Escape asked the window to close");
+        });
+    }
+
+    private static void Xdo(string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;
+        Assert.True(p.WaitForExit(5000), "xdotool hung: " + args);
+        Assert.True(p.ExitCode == 0, "xdotool " + args + ": " + p.StandardError.ReadToEnd());
+    }
+}
