@@ -31,11 +31,13 @@ public static partial class AutoStorage
     }
 
     /// <summary>
-    /// Registers every marked type of <paramref name="assemblies"/> (static fields) and starts the save loop.
-    /// Runs once at start-up, before the first scene object is made.
+    /// Registers every marked type of <paramref name="assemblies"/> (static fields) and starts the save loop; with no
+    /// assemblies given, those loaded that build on this framework. Runs once at start-up, before the first scene
+    /// object is made.
     /// </summary>
     public static void Initialize(params Assembly[] assemblies)
     {
+        if (assemblies.Length == 0) assemblies = FrameworkUsers();
         foreach (Assembly assembly in assemblies)
         {
             foreach (Type type in LoadableTypes(assembly))
@@ -101,6 +103,23 @@ public static partial class AutoStorage
         _running = false;
         _index = 0;
         _store = null;
+    }
+
+    private static Assembly[] FrameworkUsers()
+    {
+        string framework = typeof(AutoStorage).Assembly.GetName().Name!;
+        var users = new List<Assembly>();
+        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (a.IsDynamic) continue;
+            foreach (AssemblyName r in a.GetReferencedAssemblies())
+            {
+                if (r.Name != framework) continue;
+                users.Add(a);
+                break;
+            }
+        }
+        return [.. users];
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

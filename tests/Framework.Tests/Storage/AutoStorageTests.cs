@@ -204,6 +204,14 @@ public sealed class AutoStorageTests : IDisposable
     }
 
     [Fact]
+    public void InitializeWithoutAssembliesScansThoseBuiltOnTheFramework()
+    {
+        _store.SetString(P + "level", "43");
+        AutoStorage.Initialize();
+        Assert.Equal(43, KeptFields.level);
+    }
+
+    [Fact]
     public void CheckingUnchangedFieldsAllocatesNothing()
     {
         KeptFields.ids = [];
