@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch(Contact contact, Collider2D self, Collider2D other, ContactEventKind kind)
     {
-        if (self._destroyed) return;
+        // A destroyed collider on a live node still lets the node's behaviours hear the end.
         var node = self.NodeOrNull;
         if (node == null || node.IsDestroyed) return;
         var comps = node.ComponentList;

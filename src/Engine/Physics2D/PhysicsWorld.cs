@@ -36,7 +36,6 @@ public sealed partial class PhysicsWorld
     }
 
     public World World { get; }
-    public static long ProfGrid, ProfSync, ProfPairs, ProfCollect, ProfDeliver;
 
     /// <summary>The physics world of a scene world, made on first use when no host made one.</summary>
     public static PhysicsWorld For(World world) => _byWorld.GetValue(world, static w => new PhysicsWorld(w, register: false));
@@ -154,16 +153,10 @@ public sealed partial class PhysicsWorld
         try
         {
             _stepIndex++;
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             SyncTransforms();
-            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             FindPairs();
-            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
             CollectEvents();
-            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
             DeliverEvents();
-            long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-            ProfSync += t1 - t0; ProfPairs += t2 - t1; ProfCollect += t3 - t2; ProfDeliver += t4 - t3;
         }
         finally
         {
@@ -198,8 +191,6 @@ public sealed partial class PhysicsWorld
         // Drop references the shrunk set no longer uses, so destroyed scenes can be collected.
         for (int i = n; i < _proxyCount; i++) _proxies[i] = default;
         _proxyCount = n;
-        long g0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _grid.Build(_proxies, n, _cellSize);
-        ProfGrid += System.Diagnostics.Stopwatch.GetTimestamp() - g0;
     }
 }

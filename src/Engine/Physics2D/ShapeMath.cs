@@ -210,8 +210,9 @@ internal static class ShapeMath
         {
             Vector2 f = origin - s.Center;
             float b = Vector2.Dot(f, dir);
-            float c = f.LengthSquared() - s.Radius * s.Radius;
-            float disc = b * b - c;
+            // Distance of the centre from the line, taken directly: b*b - |f|^2 cancels badly far from the origin.
+            Vector2 q = f - dir * b;
+            float disc = s.Radius * s.Radius - q.LengthSquared();
             if (disc < 0) return false;
             float t = -b - MathF.Sqrt(disc);
             if (t < 0 || t > maxDistance) return false;

@@ -11,6 +11,9 @@ internal enum ShapeKind : byte
 /// <summary>A collider's shape in world space: a circle, or an oriented box with unit axes and half extents.</summary>
 internal struct WorldShape
 {
+    // Bounds are padded so rounding never lets the broad phase drop a pair the exact tests call touching.
+    private const float BOUNDS_PAD = 1e-4f;
+
     public ShapeKind Kind;
     public Vector2 Center;
     public float Radius;
@@ -22,15 +25,15 @@ internal struct WorldShape
 
     public static WorldShape Circle(Vector2 center, float radius)
     {
-        var r = new Vector2(radius);
+        var r = new Vector2(radius + BOUNDS_PAD);
         return new WorldShape { Kind = ShapeKind.Circle, Center = center, Radius = radius, AxisX = Vector2.UnitX, AxisY = Vector2.UnitY, Min = center - r, Max = center + r };
     }
 
     public static WorldShape Box(Vector2 center, Vector2 axisX, Vector2 axisY, Vector2 half)
     {
         var ext = new Vector2(
-            half.X * MathF.Abs(axisX.X) + half.Y * MathF.Abs(axisY.X),
-            half.X * MathF.Abs(axisX.Y) + half.Y * MathF.Abs(axisY.Y));
+            half.X * MathF.Abs(axisX.X) + half.Y * MathF.Abs(axisY.X) + BOUNDS_PAD,
+            half.X * MathF.Abs(axisX.Y) + half.Y * MathF.Abs(axisY.Y) + BOUNDS_PAD);
         return new WorldShape { Kind = ShapeKind.Box, Center = center, AxisX = axisX, AxisY = axisY, Half = half, Min = center - ext, Max = center + ext };
     }
 
