@@ -171,7 +171,8 @@ public abstract partial class Tween
         {
             for (int i = 0; i < steps && !_killed; i++) _onStepComplete();
         }
-        if (!finishing || _killed) return;
+        // A callback above may already have completed or killed the tween.
+        if (!finishing || _killed || _complete) return;
 
         _complete = true;
         if (fireInternal) _onStepComplete?.Invoke();
