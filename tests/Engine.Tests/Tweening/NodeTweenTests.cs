@@ -82,6 +82,32 @@ public sealed class NodeTweenTests : IDisposable
         Assert.Equal(0, _host.Tweens.ActiveCount);
     }
 
+    private sealed class Tint : Component
+    {
+        public Color Color = Color.White;
+    }
+
+    [Fact]
+    public void Component_tweens_are_found_by_their_component_and_die_with_it()
+    {
+        var tint = _node.AddComponent<Tint>();
+        var fade = Tween.To(() => tint.Color.a, a => tint.Color = tint.Color.WithAlpha(a), 0f, 1f).SetTarget(tint);
+        var red = Tween.To(() => tint.Color, c => tint.Color = c, Color.Red, 1f).SetTarget(tint).SetLoops(-1, LoopType.Yoyo);
+        _host.Step();
+        Assert.True(tint.IsTweening());
+        Assert.Equal(2, tint.DOPause());
+        Assert.Equal(0, _node.DOKill());
+        Assert.Equal(2, tint.DOKill(complete: true));
+        Assert.Equal(0f, tint.Color.a);
+        Assert.False(fade.IsActive);
+        Assert.False(red.IsActive);
+
+        var again = Tween.To(() => tint.Color.a, a => tint.Color = tint.Color.WithAlpha(a), 1f, 1f).SetTarget(tint);
+        _node.Destroy();
+        _host.Step(2);
+        Assert.False(again.IsActive);
+    }
+
     [Fact]
     public void DOKill_with_complete_finishes_the_node_tweens_only()
     {
