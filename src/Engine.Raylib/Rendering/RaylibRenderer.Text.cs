@@ -10,6 +10,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Horizontal slant of italic runs, per unit of height.</summary>
     private const float ITALIC_SLANT = 0.2f;
 
+    /// <summary>Where the baseline sits in a line box, as a share of the text size from its top.</summary>
+    private const float BASELINE = 0.8f;
+
     private unsafe void DrawText(ref DrawCommand cmd, ScreenMapping map)
     {
         if (string.IsNullOrEmpty(cmd.Text)) return;
@@ -36,24 +39,34 @@ public sealed partial class RaylibRenderer
                 if (bold) RL.DrawTextCodepoints(rf.Font, p, cps.Length, at + new Vector2(boldShift, 0f), size, spacing, color);
                 return;
             }
+            // Turned or slanted: one matrix from the line box's own pixels to the window.
+            Span<float> m = stackalloc float[16];
+            TextMatrix(m, anchor, origin, cmd.Rotation, italic ? ITALIC_SLANT : 0f, size * BASELINE);
             Rlgl.PushMatrix();
-            Rlgl.Translatef(anchor.X, anchor.Y, 0f);
-            if (cmd.Rotation != 0f) Rlgl.Rotatef(-cmd.Rotation, 0f, 0f, 1f);
-            Rlgl.Translatef(-origin.X, -origin.Y, 0f);
-            if (italic)
-            {
-                // Lean right about the baseline (about 0.8 of the line box down).
-                float baseline = size * 0.8f;
-                var shear = new Matrix4x4(
-                    1f, 0f, 0f, 0f,
-                    -ITALIC_SLANT, 1f, 0f, 0f,
-                    0f, 0f, 1f, 0f,
-                    ITALIC_SLANT * baseline, 0f, 0f, 1f);
-                Rlgl.MultMatrixf(shear);
-            }
+            fixed (float* mp = m) Rlgl.MultMatrixf(mp);
             RL.DrawTextCodepoints(rf.Font, p, cps.Length, Vector2.Zero, size, spacing, color);
             if (bold) RL.DrawTextCodepoints(rf.Font, p, cps.Length, new Vector2(boldShift, 0f), size, spacing, color);
             Rlgl.PopMatrix();
         }
+    }
+
+    /// <summary>
+    /// Column-major 4x4 for rlgl (the current matrix is the identity in 2D drawing): slant about the baseline, move the
+    /// pivot to the origin, turn (counter-clockwise in the world is clockwise-negative on a y-down screen), then place.
+    /// </summary>
+    internal static void TextMatrix(Span<float> m, Vector2 anchor, Vector2 origin, float rotationCcwDegrees, float slant, float baseline)
+    {
+        float phi = -rotationCcwDegrees * (MathF.PI / 180f);
+        float c = MathF.Cos(phi), s = MathF.Sin(phi);
+        float sx = slant * baseline - origin.X, sy = -origin.Y;
+        m.Clear();
+        m[0] = c;
+        m[1] = s;
+        m[4] = -slant * c - s;
+        m[5] = c - slant * s;
+        m[10] = 1f;
+        m[12] = c * sx - s * sy + anchor.X;
+        m[13] = s * sx + c * sy + anchor.Y;
+        m[15] = 1f;
     }
 }

@@ -45,7 +45,10 @@ public sealed class RaylibFontLoader : IFontLoader
             return null;
         }
         // raylib tells the format by the extension, dot included.
+        // CJK glyphs taller than the nominal size are normal; raylib would warn once per such glyph.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         Font font = RL.LoadFontFromMemory(ext.ToLowerInvariant(), data, baseSize, codepoints, codepoints.Length);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         uint builtIn = RL.GetFontDefault().Texture.Id;
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == builtIn)
         {

@@ -175,6 +175,47 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         }
     }
 
+    [WindowFact]
+    public void Steady_frames_of_every_draw_kind_allocate_nothing()
+    {
+        long fewest = long.MaxValue;
+        fixture.WithHost(host =>
+        {
+            var tex = MakeTestTexture(host);
+            var list = new DrawList();
+            string label = "Score 1,234 全力出击";
+            void Fill()
+            {
+                list.Clear();
+                foreach (var c in _cases) c.Draw(list, tex);
+                ref var t = ref list.Add();
+                t.Kind = DrawKind.Text;
+                t.Text = label;
+                t.FontSize = 0.8f;
+                t.Size = new Vector2(8f, 1f);
+                t.Pivot = new Vector2(0f, 1f);
+                t.Style = TextStyle.Bold | TextStyle.Italic;
+                t.Rotation = 10f;
+            }
+            void Frame()
+            {
+                Fill();
+                RL.BeginDrawing();
+                host.Renderer.Draw(list, host.ScreenWidth, host.ScreenHeight);
+                RL.EndDrawing();
+            }
+            for (int i = 0; i < 60; i++) Frame();
+            // The fewest of several batches: the runtime itself allocates now and then (tiering, first-use stubs).
+            for (int batch = 0; batch < 5; batch++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 30; i++) Frame();
+                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        });
+        Assert.Equal(0, fewest);
+    }
+
     /// <summary>94x32: red 0..31, green 32..63, then a 30x30 blue frame (10 px) around green at 64..93.</summary>
     internal static Texture MakeTestTexture(RaylibHost host)
     {
