@@ -65,6 +65,28 @@ public sealed class DeviceInputWindowTests(WindowFixture fixture)
         });
     }
 
+    [WindowFact]
+    public void F11_switches_to_fullscreen_at_the_monitor_size_and_back()
+    {
+        Assert.True(_hasXdotool, "xdotool is missing (scripts/test-env.sh installs it)");
+        fixture.WithHost(host =>
+        {
+            host.Step(2);
+            Assert.False(host.IsFullscreen);
+            Xdo("keydown F11");
+            host.Step(2);
+            Xdo("keyup F11");
+            host.Step(3);
+            Assert.True(host.IsFullscreen, "F11 did not switch to fullscreen");
+            int monitor = RL.GetCurrentMonitor();
+            Assert.Equal((RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), (host.ScreenWidth, host.ScreenHeight));
+            host.ToggleFullscreen();
+            host.Step(3);
+            Assert.False(host.IsFullscreen);
+            Assert.Equal((1280, 720), (host.ScreenWidth, host.ScreenHeight));
+        });
+    }
+
     private static void Xdo(string args)
     {
         using var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardError = true })!;

@@ -175,6 +175,35 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         }
     }
 
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(904, 572)]
+    [InlineData(976, 596)]
+    public void Window_size_sets_the_scale_and_the_screenshot_size(int width, int height)
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "size-" + width + "x" + height + ".png");
+        fixture.WithHost(host =>
+        {
+            Assert.Equal((width, height), (host.ScreenWidth, host.ScreenHeight));
+            host.DrawListReady += list =>
+            {
+                list.ClearColor = Engine.Color.FromBytes(Background.R, Background.G, Background.B);
+                ref var c = ref list.Add();
+                c.Size = new Vector2(9.6f, 9.6f); // half the visible height, whatever the window
+                c.Color = Engine.Color.FromBytes(230, 30, 30);
+            };
+            Assert.True(host.CaptureFrame(path));
+        }, new RaylibHostOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Audio = false, DefaultFont = null });
+
+        var png = new PngPixels(path);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        int half = height / 4; // the quad spans the middle half of the height
+        Assert.True(PngPixels.Near(png[width / 2, height / 2], Red));
+        Assert.True(PngPixels.Near(png[width / 2 - half + 3, height / 2 - half + 3], Red));
+        Assert.True(PngPixels.Near(png[width / 2 - half - 3, height / 2], Background));
+        Assert.True(PngPixels.Near(png[width / 2, height / 2 + half + 3], Background));
+    }
+
     [WindowFact]
     public void Steady_frames_of_every_draw_kind_allocate_nothing()
     {
