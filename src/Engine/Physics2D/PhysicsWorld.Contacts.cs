@@ -16,27 +16,26 @@ public sealed partial class PhysicsWorld
     private void FindPairs()
     {
         var sorted = _grid.Sorted;
-        int start = 0;
-        while (start < sorted.Length)
+        bool dense = _grid.Dense;
+        int buckets = _grid.BucketCount;
+        for (int bucket = 0; bucket < buckets; bucket++)
         {
-            int bucket = sorted[start].Bucket;
-            int end = start + 1;
-            while (end < sorted.Length && sorted[end].Bucket == bucket) end++;
+            int start = _grid.BucketStart(bucket);
+            int end = _grid.BucketStart(bucket + 1);
             for (int i = start; i < end - 1; i++)
             {
                 ref readonly var ei = ref sorted[i];
                 for (int j = i + 1; j < end; j++)
                 {
                     ref readonly var ej = ref sorted[j];
-                    // Buckets can mix cells; a pair sharing several cells is tested only in the first of them.
-                    if (ej.Cx != ei.Cx || ej.Cy != ei.Cy) continue;
+                    // Hashed buckets can mix cells; a pair sharing several cells is tested only in the first of them.
+                    if (!dense && (ej.Cx != ei.Cx || ej.Cy != ei.Cy)) continue;
                     if (ei.MaxX < ej.MinX || ej.MaxX < ei.MinX || ei.MaxY < ej.MinY || ej.MaxY < ei.MinY) continue;
                     if ((ei.CollideMask & ej.LayerBit) == 0) continue;
                     if (Math.Max(ei.MinCx, ej.MinCx) != ei.Cx || Math.Max(ei.MinCy, ej.MinCy) != ei.Cy) continue;
                     TestPair(ref _proxies[ei.Proxy], ref _proxies[ej.Proxy]);
                 }
             }
-            start = end;
         }
 
         var big = _grid.Oversized;
@@ -64,7 +63,7 @@ public sealed partial class PhysicsWorld
         if (a.IsStatic && b.IsStatic) return;
         if (!ShapeMath.Overlaps(a.Shape, b.Shape)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
-        if (a.Collider._id < b.Collider._id) Touch(ref a, ref b, trigger);
+        if (a.Id < b.Id) Touch(ref a, ref b, trigger);
         else Touch(ref b, ref a, trigger);
     }
 

@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
             p.Collider = c;
             p.Node = node;
             p.Body = c._body;
+            p.Id = c._id;
             int layer = (uint)node.Layer < PhysicsLayers.COUNT ? node.Layer : 0;
             p.LayerBit = 1 << layer;
             p.CollideMask = _layerCollisionMask[layer];

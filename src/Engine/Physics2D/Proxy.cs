@@ -9,6 +9,7 @@ internal struct Proxy
     public Collider2D Collider;
     public Node Node;
     public Rigidbody2D? Body;
+    public int Id;
     public int LayerBit;
     public int CollideMask;
     public int MinCx;

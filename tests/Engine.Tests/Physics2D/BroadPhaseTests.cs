@@ -26,7 +26,9 @@ public class BroadPhaseTests
         for (int i = 0; i < shapes.Length; i++)
         {
             var sp = shapes[i];
-            var node = new Node("n" + i, s.World.Root) { Layer = sp.Layer, LocalPosition = new Vector2(sp.X, sp.Y), LocalRotation = sp.Rot };
+            // Far-flung colliders in about half the scenes switch the grid from a dense block of cells to hashing.
+            float far = i == 5 && shapes.Length % 2 == 0 ? 400f : 1f;
+            var node = new Node("n" + i, s.World.Root) { Layer = sp.Layer, LocalPosition = new Vector2(sp.X, sp.Y) * far, LocalRotation = sp.Rot };
             Collider2D c;
             if (sp.IsBox)
             {
