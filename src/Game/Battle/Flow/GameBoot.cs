@@ -1,0 +1,97 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Physics2D;
+using Engine.Prefs;
+using UMVVM;
+
+namespace peltixGame;
+
+/// <summary>
+/// The one start-up of the game, shared by the desktop executable, the tests and the benchmark: the process-wide
+/// hooks, the scene, the hooks that need the scene, and the per-frame work outside the behaviours.
+/// </summary>
+public static class GameBoot
+{
+    public const int LAYER_PLAYER = 8;
+    public const int LAYER_BUTTLE = 9;
+    public const int LAYER_BALL = 10;
+
+    /// <summary>Starts the game on a host that has run no frame yet; the home screen opens during the first frames.</summary>
+    public static GameSession Start(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.MakeCurrent();
+        var prefs = host.Prefs ?? Prefs.Current;
+
+        // Process-wide hooks, before any scene object exists.
+        AutoStorage.Initialize(typeof(GameBoot).Assembly);
+        Localization.Initialize();
+        ResourcesMgr.Initialize();
+        ViewModel.Initialize(host, typeof(GameBoot).Assembly);
+        // Frame-rate control, the system-signal listener and the console node belong to pieces not built yet.
+
+        host.Resources.MapFolder("GameMuice", "Sounds", "Music");
+        GamePrefabs.RegisterAll(host.Resources);
+        NamePhysicsLayers(host.Physics);
+
+        GameScene.Build(host);
+
+        // Hooks that need the scene: views are looked up in the game's classes from now on.
+        UIManager.assembly = typeof(GameBoot).Assembly;
+
+        AutoStorage.Hook(host);
+        var autoSave = new PrefsAutoSave(prefs);
+        autoSave.Attach(host);
+        return new GameSession(host, prefs, autoSave);
+    }
+
+    /// <summary>Puts every changed saved field into the store and the store on disk (battle end, quit).</summary>
+    public static void SaveNow()
+    {
+        try
+        {
+            AutoStorage.SaveAll();
+            Prefs.Current.Save();
+        }
+        catch (Exception ex) { Log.Error("[GameBoot] saving the progress failed: " + ex.Message); }
+    }
+
+    /// <summary>The battle's layers: bullets and the craft meet balls, never each other.</summary>
+    private static void NamePhysicsLayers(PhysicsWorld physics)
+    {
+        PhysicsLayers.SetLayerName(LAYER_PLAYER, GameManager.LAYER_PLAYER);
+        PhysicsLayers.SetLayerName(LAYER_BUTTLE, GameManager.LAYER_BUTTLE);
+        PhysicsLayers.SetLayerName(LAYER_BALL, GameManager.LAYER_BALL);
+        physics.SetLayerCollision(LAYER_BUTTLE, LAYER_BUTTLE, false);
+        physics.SetLayerCollision(LAYER_BUTTLE, LAYER_PLAYER, false);
+    }
+}
+
+/// <summary>A started game on its host; <see cref="Stop"/> saves and unhooks it.</summary>
+public sealed class GameSession
+{
+    private readonly PrefsAutoSave _autoSave;
+    private bool _stopped;
+
+    internal GameSession(GameHost host, Prefs prefs, PrefsAutoSave autoSave)
+    {
+        Host = host;
+        Prefs = prefs;
+        _autoSave = autoSave;
+    }
+
+    public GameHost Host { get; }
+
+    public Prefs Prefs { get; }
+
+    /// <summary>Saves everything and takes the game's hooks off the host (quit, or a test ending its game).</summary>
+    public void Stop()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        Host.MakeCurrent();
+        GameBoot.SaveNow();
+        _autoSave.Detach();
+        AutoStorage.Unhook(Host);
+    }
+}
