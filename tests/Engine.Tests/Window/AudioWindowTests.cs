@@ -107,6 +107,25 @@ public sealed class AudioWindowTests(WindowFixture fixture)
             + above.ToString("E2", System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void Without_a_device_clips_load_and_nothing_plays()
+    {
+        string wav = Path.Combine(Path.GetTempPath(), "capsid-tone-" + Environment.ProcessId + "-silent.wav");
+        WriteTone(wav, 440f, seconds: 0.5f);
+        using var audio = new Engine.Raylib.Audio.RaylibAudioBackend(openDevice: false);
+        Assert.False(audio.IsAvailable);
+        int clip = audio.LoadClip(wav, stream: false, out float length);
+        Assert.NotEqual(0, clip);
+        Assert.Equal(0.5f, length, 2);
+        Assert.Equal(0, audio.LoadClip(wav + ".missing", stream: false, out _));
+        int voice = audio.Play(clip, 1f, 1f, loop: true);
+        Assert.Equal(0, voice);
+        Assert.False(audio.IsPlaying(voice));
+        audio.SetVolume(voice, 0.5f);
+        audio.Update(0.016f);
+        audio.UnloadClip(clip);
+    }
+
     private static void WriteTone(string path, float hz, float seconds)
     {
         int n = (int)(RATE * seconds);
