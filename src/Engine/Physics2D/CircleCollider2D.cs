@@ -16,7 +16,8 @@ public sealed class CircleCollider2D : Collider2D
 
     private protected override WorldShape BuildShape(in Matrix3x2 world)
     {
-        Vector2 scale = AxisScale(world);
-        return WorldShape.Circle(Vector2.Transform(Offset, world), _radius * MathF.Max(scale.X, scale.Y));
+        float sx = world.M11 * world.M11 + world.M12 * world.M12;
+        float sy = world.M21 * world.M21 + world.M22 * world.M22;
+        return WorldShape.Circle(Vector2.Transform(Offset, world), _radius * MathF.Sqrt(MathF.Max(sx, sy)));
     }
 }

@@ -1,7 +1,8 @@
 namespace Engine.Physics2D;
 
 // Behaviours on a collider's node implement these to hear about its contacts. They are called during the
-// physics step, after the frame's updates, on every live component of the node that implements them.
+// physics step, after the frame's updates, on every live component of the node that implements them, enabled
+// or not (as messages are), so a disabled behaviour can switch itself on in response to a contact.
 
 /// <summary>A trigger contact began.</summary>
 public interface ITriggerEnter2D

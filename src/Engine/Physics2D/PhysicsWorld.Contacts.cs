@@ -71,8 +71,9 @@ public sealed partial class PhysicsWorld
     {
         var ca = a.Collider;
         var cb = b.Collider;
-        var owner = ca._contactCount <= cb._contactCount ? ca : cb;
-        for (var c = owner._firstContact; c != null; c = c.NextOf(owner))
+        // New contacts go to the front of the lists, so walking from the step's first heads still sees every older one.
+        var owner = a.ContactCount <= b.ContactCount ? ca : cb;
+        for (var c = a.ContactCount <= b.ContactCount ? a.FirstContact : b.FirstContact; c != null; c = c.NextOf(owner))
         {
             if (c.A == ca && c.B == cb && c.IsTrigger == trigger)
             {

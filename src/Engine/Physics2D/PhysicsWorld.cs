@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld
             p.Node = node;
             p.Body = c._body;
             p.Id = c._id;
+            p.FirstContact = c._firstContact;
+            p.ContactCount = c._contactCount;
             int layer = (uint)node.Layer < PhysicsLayers.COUNT ? node.Layer : 0;
             p.LayerBit = 1 << layer;
             p.CollideMask = _layerCollisionMask[layer];

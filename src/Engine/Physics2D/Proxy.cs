@@ -10,6 +10,10 @@ internal struct Proxy
     public Node Node;
     public Rigidbody2D? Body;
     public int Id;
+
+    // The collider's contact list as the step began: enough to find an existing pair, as each pair is met once a step.
+    public Contact? FirstContact;
+    public int ContactCount;
     public int LayerBit;
     public int CollideMask;
     public int MinCx;
