@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Raylib.Hosting;
+using peltixGame;
 
 namespace Game.Desktop;
 
@@ -38,15 +39,34 @@ internal static class Program
         }
         using (host)
         {
-            // The game itself is wired in here; until then the window shows its clear colour.
-            if (cl.Frames is int frames)
+            if (cl.Seed is int seed) GameRandom.Seed(seed);
+            var session = GameBoot.Start(host);
+            // Losing the focus is the desktop's incoming call: a running battle pauses.
+            host.FocusChanged += focused =>
             {
-                for (int i = 1; i < frames && !host.QuitRequested; i++) host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
-                if (cl.ScreenshotPath != null && !host.CaptureFrame(cl.ScreenshotPath, Raylib_cs.Raylib.GetFrameTime()))
-                    return 1;
+                if (!focused) GameFlow.OnFocusLost();
+            };
+            try
+            {
+                if (!RunFrames(host, cl)) return 1;
             }
-            else host.Run();
+            finally
+            {
+                session.Stop();
+            }
         }
         return 0;
+    }
+
+    /// <summary>Runs until the window closes, or the asked number of frames with an optional screenshot at the end.</summary>
+    private static bool RunFrames(RaylibHost host, DesktopCommandLine cl)
+    {
+        if (cl.Frames is not int frames)
+        {
+            host.Run();
+            return true;
+        }
+        for (int i = 1; i < frames && !host.QuitRequested; i++) host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+        return cl.ScreenshotPath == null || host.CaptureFrame(cl.ScreenshotPath, Raylib_cs.Raylib.GetFrameTime());
     }
 }

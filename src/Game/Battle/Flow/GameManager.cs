@@ -212,7 +212,7 @@ public sealed partial class GameManager : Behaviour
 
     private void SetVersionLabel(string text)
     {
-        var label = World?.Find(GameScene.GAME_VERSION)?.GetComponent<Label>();
+        var label = World == null ? null : GameScene.FindVersionLabel(World);
         if (label != null) label.Text = text;
     }
 }

@@ -95,6 +95,9 @@ public static class GameScene
     /// <summary>The handheld mask imitation, wherever it sits in the scene.</summary>
     public static Node? FindSimulation(World world) => world.Find(MAIN_CANVAS + "/" + SIMULATION) ?? world.Find(SIMULATION);
 
+    public static Label? FindVersionLabel(World world) =>
+        (world.Find(MAIN_CANVAS + "/" + GAME_VERSION) ?? world.Find(GAME_VERSION))?.GetComponent<Label>();
+
     /// <summary>True for the two handheld screen shapes.</summary>
     public static bool IsHandheldShape(int width, int height)
     {
