@@ -24,8 +24,10 @@ public partial class ViewModel
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
-            if (child.Name.StartsWith('<') || child.GetComponent<ViewModel>() != null) continue;
-            AttachTransform(child);
+            if (child.Name.StartsWith('<')) continue;
+            if (child.GetComponent<ViewModel>() == null) AttachTransform(child);
+            else if (_reattaching && child.GetComponent<ForeachAssignment>() is { } repeat)
+                AddAssignment(child, repeat.attrName, repeat.script);
         }
         OnAttachTransform(node);
     }

@@ -53,6 +53,7 @@ public partial class ViewModel : Behaviour
     [NoClone] private ViewModel? _parent;
     [NoClone] private int _varUpdateIndex;
     [NoClone] private bool _attached;
+    [NoClone] private bool _reattaching;
 
     private List<MvvmVariable> Polled => _polled ??= [];
     private List<MvvmVariable> VariableList => _variableList ??= [];
@@ -215,7 +216,10 @@ public partial class ViewModel : Behaviour
         var targets = mvvmTargets.ToArray();
         mvvmTargets.Clear();
         foreach (var (type, target) in targets) RegisterMvvm(type, target);
-        AttachTransform(Node);
+        // Foreach templates below lost their source variable with the rest; they bind again too.
+        _reattaching = true;
+        try { AttachTransform(Node); }
+        finally { _reattaching = false; }
     }
 
     internal static void LogError(string message, Node? context)

@@ -213,4 +213,45 @@ public sealed class BindingSceneTests : IDisposable
         _host.Step(5);
         Assert.Empty(ViewModel.global!.mvvmVars2);
     }
+
+    [Fact]
+    public void A_view_destroyed_before_it_ever_opened_stops_refreshing_its_bindings()
+    {
+        using var log = new MvvmLog();
+        var asset = _host.Resources.Load<Node>(PAGE)!;
+        var page = NodeCloner.Instantiate(asset, null);
+        page.SetActive(false);
+        page.AddComponent<TestPageView>();
+        var vm = page.AddComponent<ViewModel>();
+        page.SetParent(_host.World.Root, false);
+        vm.AttachViews();
+        var gold = ViewModel.GetGlobalData("gold");
+        Assert.Single(gold.Assignments);
+
+        page.Destroy();
+        _host.Step();
+        TestStates.gold = 9;
+        _host.Step(3);
+        Assert.Empty(gold.Assignments);
+        TestStates.gold = 10;
+        _host.Step(3);
+        Assert.Single(log.Messages, m => m.Contains("SceneNode has been destroyed!", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_view_moved_under_another_parent_keeps_its_own_variables()
+    {
+        var (page, view, vm) = OpenPage();
+        view.coins = 8;
+        _host.Step(2);
+        var holder = new Node("Holder", _host.World.Root);
+        page.SetParent(holder, false);
+        view.coins = 9;
+        _host.Step(3);
+        Assert.Equal("9", Text(page, "TxtCoin"));
+        Assert.Equal(["coins", "items"], vm.mvvmVars2.Select(v => v.name));
+        view.items = ["p", "q"];
+        _host.Step(3);
+        Assert.Equal(["0:p", "1:q"], Clones(page).ConvertAll(n => n.Find("Name")!.GetComponent<Label>()!.Text));
+    }
 }
