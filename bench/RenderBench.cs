@@ -19,8 +19,9 @@ public static class RenderBench
 {
     private const int SPRITES = 1000;
     private const double WARM_UP_SECONDS = 1.0;
-    private const double MEASURE_SECONDS = 3.0;
-    private const int ROUNDS = 2;
+    private const double MEASURE_SECONDS = 2.0;
+    // Alternating rounds, best of each: a busy machine slows one stretch, not the comparison.
+    private const int ROUNDS = 4;
 
     private struct Mover
     {
