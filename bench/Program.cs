@@ -1,10 +1,24 @@
 namespace Bench;
 
+/// <summary>Benchmarks: each prints "METRIC name value unit" lines.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("usage: bench <engine|ui|battle>");
-        return args.Length == 0 ? 1 : 0;
+        string which = args.Length > 0 ? args[0] : "";
+        switch (which)
+        {
+            case "engine":
+                EngineBench.Run();
+                PhysicsBench.Run();
+                RenderBench.Run();
+                return 0;
+            case "ui":
+                UiBench.Run();
+                return 0;
+            default:
+                Console.WriteLine("usage: bench <engine|ui>");
+                return 1;
+        }
     }
 }
