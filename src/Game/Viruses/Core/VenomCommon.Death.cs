@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Engine.Logging;
+using Engine.Scene;
+using Engine.Tweening;
+using peltixGame;
+
+/// <summary>Dying: the sound, the item roll, the kill count, coins or the split, the burst and the shake.</summary>
+public partial class VenomCommon
+{
+    // Drop chance by size (index DivideCount − 1): early levels, and from level index 20 on.
+    private static readonly float[] _dropChanceEarly = [0f, 0.05f, 0.15f, 0.2f, 0.3f];
+    private static readonly float[] _dropChanceLate = [0f, 0f, 0.2f, 0.25f, 0.3f];
+    public const int LATE_DROP_LEVEL = 20;
+
+    public virtual void OnProcessDie()
+    {
+        ProcessDie();
+        float s = _ballVO.venomStruct.BombScale * GameGlobalData.ExpandVenomScaleFactor;
+        _effBombAction ??= EffectManager.Instance.GetEffAction(EffectConfig.EFF_BOMB_ACTION);
+        _effBombAction?.Spawn(LocalPosition3, new Vector3(s, s, 0f));
+    }
+
+    public virtual void ProcessDie()
+    {
+        if (_isDie) Log.Error("重复死亡");
+        var venom = _ballVO.venomStruct;
+        var sounds = GameGlobalData.VenomDieSounds;
+        int si = venom.DivideCount - 1;
+        if ((uint)si < (uint)sounds.Length) AudioManager.Instance.PlaySpeciSound(sounds[si]);
+        _isDie = true;
+        CreateRandomItem(_ballVO.HasItem);
+        _ballVO.HasItem = false;
+        GameGlobalData.KillCount += _ballVO.HitCount;
+        if (venom.DivideCount <= 1)
+        {
+            GameGlobalData.ShowValue -= 1;
+            if (_ballVO.ChildFlag == 0)
+            {
+                var handle = CoinDataHandle.Instance;
+                int k = handle.GetCoinIndex();
+                CoinManager.Instance.SpawnFloatCoin(handle.GetCoinLevelValue() * k, k, LocalPosition3);
+                GameGlobalData.CoinInCurrentLevel.Add(k);
+            }
+        }
+        else
+        {
+            StartDivide();
+        }
+        UpdateProgressOnPage();
+        KillTweem();
+        Node.SetActive(false);
+        OnDie();
+        Background.instance?.Shake1(venom.Shake);
+    }
+
+    /// <summary>Asks the level manager for the two halves; this ball stops moving meanwhile.</summary>
+    public virtual void StartDivide()
+    {
+        _isCanHit = false;
+        LevelManager.Instance.Divide(LocalPosition3, _ballVO);
+    }
+
+    /// <summary>Rolls the item drop of this ball (or grants it when forced) and counts granted rolls for the round.</summary>
+    public virtual void CreateRandomItem(bool forced)
+    {
+        var table = States.CurLevel < LATE_DROP_LEVEL ? _dropChanceEarly : _dropChanceLate;
+        int i = Math.Clamp(_ballVO.venomStruct.DivideCount - 1, 0, table.Length - 1);
+        if (GameRandom.Range(0f, 1f) < table[i] || forced)
+        {
+            GameGlobalData.DropItemsInLevel += 1;
+            // Which item drops, and the test item, come with the field items and the item drop manager.
+        }
+    }
+
+    private static void UpdateProgressOnPage()
+    {
+        // The battle display's progress label refreshes here once the page is in.
+    }
+
+    /// <summary>Released when the ball leaves play; kinds free what they attached.</summary>
+    public virtual void OnDie()
+    {
+    }
+
+    /// <summary>Frees a teamer's capture marker left on this ball; the teamer kind fills it in.</summary>
+    public virtual void ReleaseTeamrCaptured()
+    {
+    }
+
+    /// <summary>Heals by a share of the starting hit count, never above it.</summary>
+    public void AddHPRating(float rating)
+    {
+        if (_isDie) return;
+        SetHitCount(Math.Clamp(_hitCount + _ballVO.HitCount * rating, 0f, _ballVO.HitCount));
+    }
+
+    /// <summary>
+    /// A copy virus takes this ball: it stops, ignores walls and bullets, and turns and glides to
+    /// <paramref name="target"/> over 1 s; then <paramref name="done"/> runs and the ball returns to its pool.
+    /// </summary>
+    public void HandleCopyProess(Vector3 target, Action? done, VenomCommon copier)
+    {
+        if (_isCopyProess)
+        {
+            if (_copyerTarget != copier) copier.CopyCanel();
+            return;
+        }
+        _copyerTarget = copier;
+        _isCanCopy = false;
+        _isCopyProess = true;
+        _isIgnoreWall = true;
+        _isIgnoreBullet = true;
+        var node = Node;
+        node.DOKill();
+        KillTweem();
+        for (int i = 0; i < sprRenderers.Length; i++) sprRenderers[i].Node.DOKill();
+        if (!_isDie) OnDie();
+        SetMoveSpeed(0f, Vector2.Zero);
+        node.DOLocalRotate(180f, 1f, RotateMode.FastBeyond360);
+        node.DOLocalMove(new Vector2(target.X, target.Y), 1f).OnComplete(() =>
+        {
+            done?.Invoke();
+            node.LocalRotation = 0f;
+            node.SetActive(false);
+            _isCopyProess = false;
+            _copyerTarget = null;
+        });
+    }
+
+    /// <summary>Told by a ball that another copier already takes it; the copy kind gives up its target.</summary>
+    public virtual void CopyCanel()
+    {
+    }
+
+    public bool IsCopyProcess => _isCopyProess;
+}

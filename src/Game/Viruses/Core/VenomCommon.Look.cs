@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using peltixGame;
+
+/// <summary>Size, spin, the hit-count label and the colour ramp.</summary>
+public partial class VenomCommon
+{
+    private const float COLOR_EPSILON = 9.9999994e-11f;
+    public const float EXPAND_PEAK = 1.8f;
+
+    /// <summary>Scales the visuals and the collider for the ball's size and the expand factor.</summary>
+    public virtual void SetScale(bool animated)
+    {
+        float k = _ballVO.venomStruct.Scale;
+        float s = k * GameGlobalData.ExpandVenomScaleFactor;
+        _tempVenomScale = new Vector3(s, s, s);
+        maxTopOrBottom = OrthographicSize + s;
+        if (_circleCollider2D != null) _circleCollider2D.Radius = s * CircleRadius;
+        var parent = _parentTran;
+        if (parent == null) return;
+        parent.DOKill();
+        if (!animated)
+        {
+            parent.LocalScale = new Vector2(s, s);
+            return;
+        }
+        bool neutral = GameGlobalData.ExpandVenomScaleFactor == 1f;
+        float d1 = neutral ? 0.2f : 0.3f;
+        float d2 = neutral ? 0.3f : 0.2f;
+        parent.DOScale(k * EXPAND_PEAK, d1);
+        parent.DOScale(s, d2).SetDelay(d1);
+    }
+
+    /// <summary>The expand item started or ended.</summary>
+    public virtual void OnExpand() => SetScale(true);
+
+    /// <summary>Spins the body parts endlessly, neighbours in opposite directions; bigger balls turn slower.</summary>
+    public virtual void SetRotate()
+    {
+        float period = 2f * _ballVO.venomStruct.DivideCount;
+        for (int i = 0; i < sprRenderers.Length; i++)
+        {
+            var n = sprRenderers[i].Node;
+            n.DOKill();
+            float turn = (i & 1) == 0 ? 360f : -360f;
+            n.DOLocalRotate(n.LocalRotation + turn, period, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Restart);
+        }
+    }
+
+    /// <summary>Sets the hit count, its label and, when it changed, the ball's colour.</summary>
+    public void SetHitCount(float v)
+    {
+        _hitCount = v;
+        if (_textMesh != null) _textMesh.Text = HitCountText(v);
+        var c = GetBallColor(v);
+        var d = c - _colorCache;
+        if (d.r * d.r + d.g * d.g + d.b * d.b + d.a * d.a < COLOR_EPSILON) return;
+        _colorCache = c;
+        ChangeColor(c);
+    }
+
+    /// <summary>"0" once gone, "1" for any remainder up to one, else the unit notation.</summary>
+    public static string HitCountText(float v)
+    {
+        if (v <= 0f) return "0";
+        if (v <= 1f) return "1";
+        return GameUtils.FloatToUnit(v);
+    }
+
+    /// <summary>The ramp colour for a hit count: red at the level's red value and above, shading to yellow at 0.</summary>
+    public static Color GetBallColor(float v)
+    {
+        var colors = GameGlobalData.BallColors;
+        float red = GameGlobalData.BallRedValue;
+        float ratio = red > 0f ? v / red : v > 0f ? 1f : 0f;
+        float t = Math.Clamp(ratio, 0f, 1f) * 4f;
+        int i = Math.Clamp((int)t, 0, colors.Length - 2);
+        return Color.Lerp(colors[i], colors[i + 1], Math.Clamp(t - i, 0f, 1f));
+    }
+
+    public virtual void ChangeColor(Color c)
+    {
+        for (int i = 0; i < sprRenderers.Length; i++)
+        {
+            var list = TintScratch;
+            list.Clear();
+            sprRenderers[i].Node.GetComponentsInChildren(list, includeInactive: true);
+            for (int k = 0; k < list.Count; k++) list[k].Color = c;
+            list.Clear();
+        }
+        particleSystemWidget?.SetColor(c);
+        if (sprQuan_1 != null) sprQuan_1.Color = c;
+        if (sprQuan_2 != null) sprQuan_2.Color = c;
+        if (IsPlainLook)
+        {
+            if (sprQuan != null) sprQuan.Color = c;
+            if (_textMesh != null)
+                _textMesh.Color = new Color(c.r + 0.7f * (1f - c.r), c.g + 0.7f * (1f - c.g), c.b + 0.7f * (1f - c.b), 0.9f);
+        }
+    }
+
+    public virtual void UpdateHealParticle()
+    {
+        if (_healParticle != null && _healParticle.IsAlive) _healParticle.SetColor(GetBallColor(_hitCount));
+    }
+
+    [ThreadStatic] private static List<Engine.Rendering.SpriteRenderer>? _tintScratch;
+    private static List<Engine.Rendering.SpriteRenderer> TintScratch => _tintScratch ??= [];
+}
