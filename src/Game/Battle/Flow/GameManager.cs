@@ -181,7 +181,7 @@ public sealed partial class GameManager : Behaviour
             await Frames.DelayMs(1000).ConfigureAwait(true);
         }
         GameGlobalData.GameState = GameState.Main;
-        GameHooks.SetBgTexture?.Invoke();
+        Background.instance?.SetBgTexture();
         TimeRefreshTask.Instance.DoRefresh();
         GameHooks.LeaderSpawn?.Invoke();
         await UIManager.OpenUI(PAGE_MAIN).ConfigureAwait(true);

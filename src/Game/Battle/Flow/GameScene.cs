@@ -52,7 +52,7 @@ public static class GameScene
         var bgCanvasNode = new Node(BACKGROUND_CANVAS);
         var bgCanvas = bgCanvasNode.AddComponent<Canvas>();
         bgCanvas.SortingLayer = BACKGROUND_SORT_LAYER;
-        Stretched(BACKGROUND, bgCanvasNode);
+        Stretched(BACKGROUND, bgCanvasNode).AddComponent<Background>();
 
         var canvasNode = new Node(MAIN_CANVAS);
         var canvas = canvasNode.AddComponent<Canvas>();
