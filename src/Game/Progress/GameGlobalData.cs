@@ -43,6 +43,7 @@ public static partial class GameGlobalData
     public static string GetDropItemsInGame;
     public static int ReviveCount;
     public static List<int> CoinInCurrentLevel;
+    public static List<CoinManager.Type> ItemsInCurrentLevel;
     public static float BallRedValue;
     public static int OffLineCoin;
     public static Vector2 CoinRecoverPos;
@@ -111,7 +112,7 @@ public static partial class GameGlobalData
 
     /// <summary>Puts every field back to its start value, as on a fresh process (tests start fresh games with it).</summary>
     [MemberNotNull(nameof(PlayerBulletResPath), nameof(VenomDieSounds), nameof(BallColors), nameof(GetDropItemsInGame),
-        nameof(CoinInCurrentLevel), nameof(WeaponLevels), nameof(ShopData), nameof(NpcData), nameof(BattleItemData))]
+        nameof(CoinInCurrentLevel), nameof(ItemsInCurrentLevel), nameof(WeaponLevels), nameof(ShopData), nameof(NpcData), nameof(BattleItemData))]
     public static void ResetToStartValues()
     {
         Player_InitPos = new Vector3(0f, -2.25f, 0f);
@@ -139,6 +140,7 @@ public static partial class GameGlobalData
         GetDropItemsInGame = "";
         ReviveCount = 0;
         CoinInCurrentLevel = [];
+        ItemsInCurrentLevel = [];
         BallRedValue = 0f;
         OffLineCoin = 0;
         CoinRecoverPos = Vector2.Zero;

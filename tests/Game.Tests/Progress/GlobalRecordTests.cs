@@ -128,11 +128,13 @@ public class GlobalRecordTests : ProgressFixture
     {
         GameGlobalData.CurGetCoin = 5;
         GameGlobalData.CoinInCurrentLevel.Add(2);
+        GameGlobalData.ItemsInCurrentLevel.Add(CoinManager.Type.ItemWingman);
         GameGlobalData.Bullettimes = 2;
         GameGlobalData.WeaponLevels[3] = 9;
         GameGlobalData.ResetToStartValues();
         Assert.Equal(0f, GameGlobalData.CurGetCoin);
         Assert.Empty(GameGlobalData.CoinInCurrentLevel);
+        Assert.Empty(GameGlobalData.ItemsInCurrentLevel);
         Assert.Equal(1, GameGlobalData.Bullettimes);
         Assert.Equal(0, GameGlobalData.WeaponLevels[3]);
         Assert.Equal(6, GameGlobalData.BallColors.Length);
