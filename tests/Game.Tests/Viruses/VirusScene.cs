@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
 using Game.Tests.Support;
@@ -23,6 +24,47 @@ public sealed class VirusScene : IDisposable
         AudioManager.Instance.Init(GameManager.AudioClipNames);
         EffectPrefabs.Register(Host.Resources);
         CoinPrefabs.Register(Host.Resources);
+        VenomPrefabs.Register(Host.Resources);
+        GameJson.Instance.VenomJson = CommonKindRows();
+        UIViewManager.Screen_WL = -9f;
+        UIViewManager.Screen_WR = 9f;
+        GameGlobalData.GameState = GameState.Gaming;
+    }
+
+    /// <summary>The common kind at its five sizes: ids 1 (smallest) to 5.</summary>
+    public static VenomClass[] CommonKindRows()
+    {
+        float[] scale = [0.55f, 0.8f, 1.1f, 1.45f, 2.2f];
+        float[] speed = [3.4f, 3.1f, 2.8f, 2.5f, 1.9f];
+        var rows = new VenomClass[5];
+        for (int i = 0; i < 5; i++)
+            rows[i] = new VenomClass { Type = 0, MoveSpeed = speed[i], DivideCount = i + 1, Scale = scale[i], HitEffect = 1, BombScale = scale[i] * 1.3f, Shake = i + 1 };
+        return rows;
+    }
+
+    /// <summary>A ball of row <paramref name="id"/> taken from the level manager's pool and spawned at <paramref name="at"/>.</summary>
+    public VenomCommon Spawn(int id, float hitCount, Vector2 at, bool divide = false, int dir = 0, int childFlag = 0)
+    {
+        var vo = new BallVO();
+        Assert.True(vo.SetId(id));
+        vo.HitCount = hitCount;
+        vo.InitPos = new Vector3(at, 0f);
+        vo.Dir = dir;
+        vo.ChildFlag = childFlag;
+        var ball = divide ? LevelManager.Instance.SpawnDivide(vo) : LevelManager.Instance.Spawn(vo);
+        return Assert.IsType<VenomCommon>(ball);
+    }
+
+    /// <summary>Every active ball under the battle layer.</summary>
+    public List<VenomCommon> ActiveBalls()
+    {
+        var list = new List<VenomCommon>();
+        for (int i = 0; i < Layer.ChildCount; i++)
+        {
+            var c = Layer.GetChild(i);
+            if (c.ActiveSelf && c.GetComponent<VenomCommon>() is { } v) list.Add(v);
+        }
+        return list;
     }
 
     public HeadlessHost Host => _fixture.Host;
