@@ -20,13 +20,14 @@ public sealed partial class LevelManager
             return;
         }
 
+        RoundIndex = 0;
         CoinDataHandle.Instance.Init();
         var barrierCombine = json.BarrierCombineJson[level];
         var weights = GetWeights(barrierCombine.VenomWeights);
         var venomIDs = barrierCombine.VenomIDs;
 
-        float c = FireCountFactor(json.FireSpeedJson.Length == 0 ? 1 : json.FireSpeedJson[Math.Clamp(States.fireSpeed, 0, json.FireSpeedJson.Length - 1)].Count);
-        float power = json.FirePowerJson.Length == 0 ? 1f : GameUtils.UnitToFloat(json.FirePowerJson[Math.Clamp(States.firePower, 0, json.FirePowerJson.Length - 1)].Power);
+        float c = FireCountFactor(GameGlobalData.GetFireSpeedData().Count);
+        float power = GameUtils.UnitToFloat(GameGlobalData.GetFirePowerData().Power ?? "0");
         GameGlobalData.BallRedValue = power * c * 2.7f;
 
         float totalHp = GameUtils.UnitToFloat(barrierCombine.TotalHp);
@@ -36,14 +37,13 @@ public sealed partial class LevelManager
         GameGlobalData.ShowValue = 0;
         GameGlobalData.KillCount = 0f;
 
-        float coinValueTxt = json.CoinLevelJson.Length == 0
-            ? 0f
-            : GameGlobalData.GetCoinValueTxt(json.CoinLevelJson[Math.Clamp(States.coinCount, 0, json.CoinLevelJson.Length - 1)]);
+        float coinValueTxt = GameGlobalData.GetCoinValueTxt(GameGlobalData.GetCoinLevelData(States.coinCount));
         var plan = new LevelPlan(totalHp, coinValueTxt);
 
         int rounds = hpRatePerRound.Length;
         for (int roundIndex = 0; roundIndex < rounds; roundIndex++)
         {
+            RoundIndex = roundIndex;
             GameGlobalData.DropItemsInLevel = 0;
             bool isLastRound = roundIndex == rounds - 1;
             if (isLastRound)

@@ -69,6 +69,9 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     /// <summary>The running (or last) level routine; tests await it.</summary>
     public Task? LevelTask { get; private set; }
 
+    /// <summary>The round the level routine is releasing or waiting out (0 … rounds − 1).</summary>
+    public int RoundIndex { get; private set; }
+
     /// <summary>Whether a level routine is running and not cancelled.</summary>
     public bool IsLevelRunning => LevelTask is { IsCompleted: false } && _cts is { IsCancellationRequested: false };
 
