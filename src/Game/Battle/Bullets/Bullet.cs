@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace peltixGame;
+
+/// <summary>
+/// Base of every bullet. Bullets are pooled: a free one is not deactivated but marked dirty and parked at
+/// <see cref="GameGlobalData.GameItemHidePos"/>, far outside the field, until the pool hands it out again.
+/// </summary>
+public class Bullet : Behaviour
+{
+    /// <summary>Free in the pool.</summary>
+    [NoClone] public bool isDirty;
+
+    public BulletType type;
+
+    /// <summary>The last local position; the virus uses it as the hit point of its effect.</summary>
+    [NoClone] public Vector3 stayPos;
+
+    [NoClone] protected Node? _tran;
+    [NoClone] protected float _atk;
+    [NoClone] protected float _speed;
+    [NoClone] protected Vector3 _curMoveSpeed;
+    protected List<SpriteRenderer> _renderers = [];
+
+    [NoClone] private bool _isInit;
+
+    /// <summary>Damage of one hit.</summary>
+    public float atk => _atk;
+
+    /// <summary>The bullet's node.</summary>
+    public Node tran => _tran ?? Node;
+
+    /// <summary>Current velocity in units per second (z is always 0).</summary>
+    public Vector3 CurMoveSpeed => _curMoveSpeed;
+
+    /// <summary>Game frame time of the bullet's world.</summary>
+    protected float DeltaTime => World?.Clock.DeltaTime ?? 0f;
+
+    /// <summary>In use and the game is running: the per-frame steps of the kinds move only then.</summary>
+    protected bool IsRunning => !isDirty && !GameGlobalData.IsGamePause;
+
+    protected override void Awake() => EnsureInit();
+
+    /// <summary>Runs <see cref="AwakeInit"/> once; the pool may call in before the node first wakes in a world.</summary>
+    protected void EnsureInit()
+    {
+        if (_isInit) return;
+        _isInit = true;
+        AwakeInit();
+    }
+
+    /// <summary>Once, when created: remember the node and its active sprite renderers.</summary>
+    public virtual void AwakeInit()
+    {
+        _tran = Node;
+        _renderers.Clear();
+        Node.GetComponentsInChildren(_renderers);
+    }
+
+    /// <summary>Taken from the pool: in use, its position remembered.</summary>
+    public virtual void Init()
+    {
+        EnsureInit();
+        isDirty = false;
+        stayPos = LocalPosition3;
+    }
+
+    /// <summary>A virus reports a hit; <paramref name="ballValue"/> is the virus's hit count or 0.</summary>
+    public virtual void OnTriggerLogic(float ballValue)
+    {
+    }
+
+    /// <summary>Back to the pool: parked out of sight and marked free.</summary>
+    public virtual void Clean()
+    {
+        stayPos = LocalPosition3;
+        var hide = GameGlobalData.GameItemHidePos;
+        tran.LocalPosition = new Vector2(hide.X, hide.Y);
+        isDirty = true;
+    }
+
+    /// <summary>
+    /// Moves the bullet under <paramref name="parent"/>. Our battle layers are flat (no depth to add to the sorting
+    /// orders), so the sprites keep the orders their prefab gave them.
+    /// </summary>
+    public virtual void SetParent(Node? parent)
+    {
+        EnsureInit();
+        Node.SetParent(parent, false);
+    }
+
+    public virtual void PlaySound()
+    {
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!GameGlobalData.IsGamePause) stayPos = LocalPosition3;
+    }
+
+    protected Vector3 LocalPosition3 => new(Node.LocalPosition, 0f);
+
+    /// <summary>Places the bullet at a world position (z of the caller's 3-vector ignored).</summary>
+    public void SetWorldPosition(Vector2 position) => tran.Position = position;
+
+    /// <summary>Width in world units of a sprite's texture region, the measure the kinds size themselves by.</summary>
+    protected static float SpriteWidth(SpriteRenderer? renderer) =>
+        renderer?.Sprite == null ? 0f : renderer.Sprite.Rect.Width / 100f;
+}
