@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Async;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace peltixGame;
+
+/// <summary>
+/// The fixed sequences that move the game between the main menu, a battle and the result. The pages only trigger
+/// them: the home page's start button, the battle page's pass, failure, exit and revive operations.
+/// </summary>
+public static partial class GameFlow
+{
+    public const string PAGE_GAME = "PageGame";
+    public const string PAGE_RESULT = "PageResult";
+
+    private static readonly SomkeEffect _smoke = new();
+
+    /// <summary>Battle start: clears the field, swaps the home page for the battle page and starts the level.</summary>
+    public static async Task BattleStart(Selectable? startButton)
+    {
+        if (startButton != null) startButton.Interactable = false;
+        UIViewManager.Instance.UpdateScreenW();
+        GameItemManager.Instance.CleanAllItems();
+        UIManager.CloseUI(GameManager.PAGE_MAIN);
+        await UIManager.OpenUI(PAGE_GAME).ConfigureAwait(true);
+        GameGlobalData.ItemsInCurrentLevel.Clear();
+        GameGlobalData.CoinInCurrentLevel.Clear();
+        GameGlobalData.GetDropItemsInGame = "";
+        GameGlobalData.ReviveCount = 0;
+        GameGlobalData.GameState = GameState.Gaming;
+        LevelManager.Instance.SetLevelData();
+        // PENDING var player = PlayerManager.Instance;
+        // PENDING player.LeaderRest();
+        // PENDING player.SetWeaponsShooting(true);
+        // PENDING player.LeaderScale();
+        Background.instance?.SetZoomBg(false);
+    }
+
+    /// <summary>Level passed: the level advances, the craft flies off and the result page opens. The page resets its progress text first.</summary>
+    public static async Task GamePass()
+    {
+        States.failCount = 0;
+        GameGlobalData.IsGameAuto = false;
+        // PENDING PlayerManager.Instance.PauseLeader(false, false);
+        // PENDING BulletManager.Instance.Clean();
+        GameGlobalData.GameState = GameState.Result;
+        States.CurLevel = States.CurLevel + 1;
+        GameItemManager.Instance.CleanAllItems();
+        if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
+        WeaponMaxManager.Instance.ShowMaxWeapon(true);
+        GameBoot.SaveNow();
+        // PENDING var leader = PlayerManager.Instance.GetLeader();
+        // PENDING if (leader != null)
+        // PENDING {
+            // PENDING leader.DOMoveY(UIViewManager.Instance.screenHeightHalf + 8f, 0.45f).SetDelay(1f).SetEase(Ease.InSine);
+        // PENDING }
+        await Frames.DelayMs(1500).ConfigureAwait(true);
+        if (SoundManager.Instance is { } sound) sound.PlaySound(sound.win);
+        await UIManager.OpenUI(PAGE_RESULT).ConfigureAwait(true);
+    }
+
+    /// <summary>Player killed: the battle stops, the craft is hurt, then bursts in smoke half a second later.</summary>
+    public static async Task PlayerDie()
+    {
+        States.failCount += 1;
+        GameGlobalData.GameState = GameState.Result;
+        GameGlobalData.IsGameAuto = false;
+        GameGlobalData.IsDie = true;
+        GameItemManager.Instance.CleanAllItems();
+        if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
+        GameBoot.SaveNow();
+        // PENDING BulletManager.Instance.Clean();
+        LevelManager.Instance.PauseTimer();
+        // PENDING var player = PlayerManager.Instance;
+        // PENDING player.PauseLeader(false, false);
+        // PENDING player.LeaderHurt();
+        // PENDING player.WingmanPause();
+        WeaponMaxManager.Instance.ShowMaxWeapon(false);
+
+        await Frames.DelayMs(500).ConfigureAwait(true);
+
+        Background.instance?.Shake2();
+        LevelManager.Instance.Stop();
+        // PENDING player.WingmanOut();
+        AudioManager.Instance.PlaySound("die");
+        // PENDING player.LeaderDie();
+        // PENDING var leader = player.GetLeader();
+        // PENDING if (leader != null) _smoke.Spawn(new Vector3(leader.LocalPosition, 0f));
+    }
+
+    /// <summary>Failure: the craft dies, the lose sound plays and the result page opens.</summary>
+    public static async Task GameFail()
+    {
+        await PlayerDie().ConfigureAwait(true);
+        if (SoundManager.Instance is { } sound) sound.PlaySound(sound.lose);
+        await UIManager.OpenUI(PAGE_RESULT).ConfigureAwait(true);
+    }
+
+    /// <summary>Leaving a battle for home (pause or settings panel): the craft dies, then the main menu returns.</summary>
+    public static async Task ExitToHome()
+    {
+        await PlayerDie().ConfigureAwait(true);
+        await Frames.DelayMs(1000).ConfigureAwait(true);
+        GameManager.GameMain();
+    }
+
+    /// <summary>Revive: the craft comes back protected and the level goes on. The state stays as it is.</summary>
+    public static void GameContinue()
+    {
+        GameGlobalData.IsDie = false;
+        // PENDING PlayerManager.Instance.ContinueLeader(true, true);
+        LevelManager.Instance.Continue();
+        // PENDING PlayerManager.Instance.WingmanPlay();
+        GameGlobalData.ReviveCount += 1;
+    }
+}

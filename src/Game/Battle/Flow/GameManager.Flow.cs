@@ -1,0 +1,26 @@
+using Engine.Async;
+
+namespace peltixGame;
+
+public sealed partial class GameManager
+{
+    /// <summary>Returns the game to the main menu; nothing happens when it is there already.</summary>
+    public static void GameMain()
+    {
+        if (GameGlobalData.GameState == GameState.Main) return;
+        GameGlobalData.GameState = GameState.Main;
+        Background.instance?.SetBgTexture();
+        TimeRefreshTask.Instance.DoRefresh();
+        GameGlobalData.CurGetCoin = 0f;
+        GameGlobalData.IsDie = false;
+        GameGlobalData.IsHurt = false;
+        GameItemManager.Instance.CleanAllItems();
+        // PENDING PlayerManager.Instance.Reset(true);
+        LevelManager.Instance.CleanAllBallList();
+        Background.instance?.SetZoomBg(true);
+        TutorialManager.Instance.InitStart();
+        // Battle items (BattleItemManager.CleanUseItem) come with the battle-item piece.
+        UIManager.CloseUI(PANEL_SETTINGS);
+        UIManager.OpenUI(PAGE_MAIN).Forget();
+    }
+}
