@@ -131,5 +131,6 @@ public sealed class GameItemManager : Singleton<GameItemManager>
     }
 
     /// <summary>The battle layer "LayerUI" that the screen set-up makes under the root.</summary>
-    internal static Node? BattleLayer => GameHost.Current?.World.Find(BATTLE_LAYER);
+    internal static Node? BattleLayer =>
+        UIViewManager.Instance.GetLayerTran(BATTLE_LAYER) ?? GameHost.Current?.World.Find(BATTLE_LAYER);
 }

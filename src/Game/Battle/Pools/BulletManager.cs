@@ -1,0 +1,118 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Scene;
+
+namespace peltixGame;
+
+/// <summary>
+/// Pools of bullets, one list per kind, in creation order. A freed bullet stays in its list, parked out of sight;
+/// of the free ones the earliest made is reused first, and lists only grow.
+/// </summary>
+public sealed class BulletManager : Singleton<BulletManager>
+{
+    private readonly Dictionary<BulletType, List<Bullet>> _poolDic = [];
+
+    // The kinds' lists in the order they were first asked for, for the bulk walks.
+    private readonly List<List<Bullet>> _pools = [];
+
+    private readonly Node? _parent;
+
+    private BulletManager()
+    {
+        _parent = UIViewManager.Instance.GetLayerTran(UIViewManager.LAYER_NODE)
+            ?? GameHost.Current?.World.Find(UIViewManager.LAYER_NODE);
+    }
+
+    /// <summary>
+    /// The next free bullet of kind <paramref name="key"/>, or a new one made from <paramref name="resPath"/>. None when
+    /// the kind's bullets are of another class than <typeparamref name="T"/>, or the resource is missing.
+    /// </summary>
+    public T? Spawn<T>(BulletType key, string resPath) where T : Bullet
+    {
+        var list = GetList(key);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var free = list[i];
+            if (!free.isDirty) continue;
+            // A bullet of another class stays free in the pool rather than being taken and lost.
+            if (free is not T bullet) return null;
+            bullet.Init();
+            return bullet;
+        }
+
+        var template = ResourcesMgr.Load<Node>(resPath);
+        if (template == null) return null;
+        var node = NodeCloner.Instantiate(template, null);
+        var created = node.GetComponent<Bullet>();
+        if (created == null)
+        {
+            Log.Error("[BulletManager] " + resPath + " has no bullet");
+            node.Destroy();
+            return null;
+        }
+        created.Init();
+        created.SetParent(_parent);
+        list.Add(created);
+        if (created is T typed) return typed;
+        created.Clean();
+        return null;
+    }
+
+    /// <summary>Frees every bullet in use, all kinds.</summary>
+    public void Clean()
+    {
+        for (int p = 0; p < _pools.Count; p++) CleanList(_pools[p]);
+    }
+
+    /// <summary>Frees every bullet in use of one kind.</summary>
+    public void Clean(BulletType type)
+    {
+        if (_poolDic.TryGetValue(type, out var list)) CleanList(list);
+    }
+
+    /// <summary>Destroys every pooled bullet and empties the lists; the kinds stay known.</summary>
+    public void Destroy()
+    {
+        for (int p = 0; p < _pools.Count; p++)
+        {
+            var list = _pools[p];
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].IsAlive) list[i].Node.Destroy();
+            }
+            list.Clear();
+        }
+    }
+
+    /// <summary>How many bullets of the kind were ever made.</summary>
+    public int PoolCount(BulletType type) => _poolDic.TryGetValue(type, out var list) ? list.Count : 0;
+
+    /// <summary>How many bullets of the kind are in use.</summary>
+    public int InUseCount(BulletType type)
+    {
+        if (!_poolDic.TryGetValue(type, out var list)) return 0;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].isDirty) n++;
+        }
+        return n;
+    }
+
+    private static void CleanList(List<Bullet> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].isDirty) list[i].Clean();
+        }
+    }
+
+    private List<Bullet> GetList(BulletType key)
+    {
+        if (_poolDic.TryGetValue(key, out var list)) return list;
+        list = [];
+        _poolDic.Add(key, list);
+        _pools.Add(list);
+        return list;
+    }
+}

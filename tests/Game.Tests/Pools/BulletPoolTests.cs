@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Scene;
+using Game.Tests.Support;
+using peltixGame;
+
+namespace Game.Tests.Pools;
+
+public sealed class PoolTestBullet : Bullet;
+
+public sealed class OtherTestBullet : Bullet;
+
+[Collection("GameStatics")]
+public sealed class BulletPoolTests : IDisposable
+{
+    private const string PATH_A = "Test/bullet_a";
+    private const string PATH_B = "Test/bullet_b";
+
+    private readonly GameFixture _fixture = new(boot: false);
+    private readonly Node _layer;
+
+    public BulletPoolTests()
+    {
+        _fixture.Host.MakeCurrent();
+        _layer = new Node("LayerUI", _fixture.Host.World.Root);
+        _fixture.Host.Resources.RegisterPrefab(PATH_A, () => new Node("a").AddComponent<PoolTestBullet>().Node);
+        _fixture.Host.Resources.RegisterPrefab(PATH_B, () => new Node("b").AddComponent<OtherTestBullet>().Node);
+    }
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static BulletManager Bullets => BulletManager.Instance;
+
+    [Fact]
+    public void Freed_bullets_are_reused_earliest_first_and_each_kind_grows_on_its_own()
+    {
+        var a = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A)!;
+        var b = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A)!;
+        Assert.NotSame(a, b);
+        Assert.Same(_layer, a.Node.Parent);
+        Assert.False(a.isDirty);
+
+        b.Clean();
+        a.Clean();
+        Assert.Same(a, Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A));
+        Assert.False(a.isDirty);
+        Assert.Equal(2, Bullets.PoolCount(BulletType.SmallBullet));
+
+        Bullets.Spawn<PoolTestBullet>(BulletType.FireBall, PATH_A);
+        Assert.Equal(1, Bullets.PoolCount(BulletType.FireBall));
+        Assert.Equal(2, Bullets.PoolCount(BulletType.SmallBullet));
+    }
+
+    [Fact]
+    public void Asking_a_kind_for_another_class_yields_none_and_leaves_its_bullets_free()
+    {
+        var a = Bullets.Spawn<PoolTestBullet>(BulletType.Rocket, PATH_A)!;
+        a.Clean();
+        Assert.Null(Bullets.Spawn<OtherTestBullet>(BulletType.Rocket, PATH_B));
+        Assert.True(a.isDirty);
+        Assert.Equal(0, Bullets.InUseCount(BulletType.Rocket));
+
+        // A new bullet of the wrong class joins the pool free.
+        Assert.Null(Bullets.Spawn<PoolTestBullet>(BulletType.Thunder, PATH_B));
+        Assert.Equal(1, Bullets.PoolCount(BulletType.Thunder));
+        Assert.Equal(0, Bullets.InUseCount(BulletType.Thunder));
+        Assert.Null(Bullets.Spawn<PoolTestBullet>(BulletType.Lase, "Test/missing"));
+    }
+
+    [Fact]
+    public void Cleaning_frees_bullets_in_use_by_kind_or_all_and_destroying_empties_the_pools()
+    {
+        var small = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A)!;
+        var fire = Bullets.Spawn<PoolTestBullet>(BulletType.FireBall, PATH_A)!;
+        small.Node.LocalPosition = new Vector2(1f, 1f);
+
+        Bullets.Clean(BulletType.FireBall);
+        Assert.True(fire.isDirty);
+        Assert.False(small.isDirty);
+
+        Bullets.Clean();
+        Assert.True(small.isDirty);
+        Assert.Equal(new Vector2(5000f, 5000f), small.Node.LocalPosition);
+        Assert.True(small.Node.ActiveSelf);
+
+        Bullets.Destroy();
+        _fixture.Host.Step();
+        Assert.False(small.IsAlive);
+        Assert.Equal(0, Bullets.PoolCount(BulletType.SmallBullet));
+        Assert.NotNull(Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A));
+    }
+}
