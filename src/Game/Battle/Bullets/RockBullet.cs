@@ -155,7 +155,7 @@ public class RockBullet : Bullet
     /// <summary>Leaves a blast carrying the rocket's damage where it hit.</summary>
     public void Bombing()
     {
-        RockBombBullet? bomb = null; // taken from the bullet pool once it lands
+        var bomb = BulletManager.Instance.Spawn<RockBombBullet>(BulletType.RocketBomb, BOMB_PATH);
         if (bomb == null) return;
         bomb.SetProperty(_bombAtk, _bombScale);
         bomb.OnStart(tran.LocalPosition);

@@ -1,12 +1,24 @@
+using System.Numerics;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
 
 namespace peltixGame;
 
-/// <summary>The main gun's bullet. Its flight is the shooter's tweens; it is used up by its first hit.</summary>
+/// <summary>
+/// The main gun's bullet: it fans out into its place in the shot's row, climbs straight to the end height and goes
+/// back to the pool; a hit uses it up. The flight is stepped here rather than by tweens, since the gun launches
+/// over a hundred bullets a second and a tween per leg would allocate every frame.
+/// </summary>
 public class SmallBullet : Bullet
 {
+    private enum Leg
+    {
+        None,
+        Fan,
+        Climb,
+    }
+
     public const string TAG_BARR = "Player";
 
     public Sprite? NormalStateSp;
@@ -17,6 +29,13 @@ public class SmallBullet : Bullet
     [NoClone] private SpriteRenderer? _renderer;
     [NoClone] private float _wide;
     [NoClone] private float _wideHalf;
+    [NoClone] private Leg _leg;
+    [NoClone] private Vector2 _legFrom;
+    [NoClone] private Vector2 _legTo;
+    [NoClone] private float _legTime;
+    [NoClone] private float _legElapsed;
+    [NoClone] private float _endY;
+    [NoClone] private float _climbTime;
 
     /// <summary>Width of the bullet in world units: a shot's bullets stand this far apart.</summary>
     public float wide => _wide;
@@ -46,6 +65,48 @@ public class SmallBullet : Bullet
         if (sprite != null) _renderer.Sprite = sprite;
     }
 
+    /// <summary>True while the bullet is on its way.</summary>
+    public bool IsFlying => _leg != Leg.None;
+
+    /// <summary>
+    /// Starts the flight from where the bullet stands (world space): over <paramref name="fanTime"/> out to
+    /// <paramref name="fanTo"/> (easing out), then straight up to <paramref name="endY"/> in
+    /// <paramref name="climbTime"/> at an even speed, then back to the pool.
+    /// </summary>
+    public void Fly(Vector2 fanTo, float fanTime, float endY, float climbTime)
+    {
+        _legFrom = tran.Position;
+        _legTo = fanTo;
+        _legTime = fanTime;
+        _legElapsed = 0f;
+        _endY = endY;
+        _climbTime = climbTime;
+        _leg = Leg.Fan;
+    }
+
+    protected override void Update()
+    {
+        if (_leg == Leg.None || !IsRunning) return;
+        _legElapsed += DeltaTime;
+        float u = _legTime > 0f ? MathF.Min(1f, _legElapsed / _legTime) : 1f;
+        var node = tran;
+        if (_leg == Leg.Fan)
+        {
+            float eased = -u * (u - 2f);
+            node.Position = Vector2.Lerp(_legFrom, _legTo, eased);
+            if (u < 1f) return;
+            // The climb starts where the fan-out ended, with the time left over from this frame.
+            _legElapsed = MathF.Max(0f, _legElapsed - _legTime);
+            _legFrom = _legTo;
+            _legTo = new Vector2(_legTo.X, _endY);
+            _legTime = _climbTime;
+            _leg = Leg.Climb;
+            u = _legTime > 0f ? MathF.Min(1f, _legElapsed / _legTime) : 1f;
+        }
+        node.Position = Vector2.Lerp(_legFrom, _legTo, u);
+        if (u >= 1f) Clean();
+    }
+
     public override void OnTriggerLogic(float ballValue) => Clean();
 
     /// <summary>The hit loop keeps playing while bullets land; the craft stops it when nothing is above it.</summary>
@@ -53,6 +114,7 @@ public class SmallBullet : Bullet
 
     public override void Clean()
     {
+        _leg = Leg.None;
         tran.DOKill();
         base.Clean();
     }

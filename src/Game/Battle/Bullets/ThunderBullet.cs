@@ -91,7 +91,7 @@ public class ThunderBullet : Bullet
     /// <summary>Leaves a thunder net carrying the bolt's damage where it hit.</summary>
     public void Bombing()
     {
-        ThunderBombBullet? bomb = null; // taken from the bullet pool once it lands
+        var bomb = BulletManager.Instance.Spawn<ThunderBombBullet>(BulletType.ThunderBomb, BOMB_PATH);
         if (bomb == null) return;
         bomb.SetProperty(_atk, _netScale);
         bomb.tran.LocalPosition = tran.LocalPosition;
