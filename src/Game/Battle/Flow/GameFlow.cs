@@ -43,7 +43,7 @@ public static partial class GameFlow
         States.failCount = 0;
         GameGlobalData.IsGameAuto = false;
         // PENDING PlayerManager.Instance.PauseLeader(false, false);
-        // PENDING BulletManager.Instance.Clean();
+        BulletManager.Instance.Clean();
         GameGlobalData.GameState = GameState.Result;
         States.CurLevel = States.CurLevel + 1;
         GameItemManager.Instance.CleanAllItems();
@@ -70,7 +70,7 @@ public static partial class GameFlow
         GameItemManager.Instance.CleanAllItems();
         if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
         GameBoot.SaveNow();
-        // PENDING BulletManager.Instance.Clean();
+        BulletManager.Instance.Clean();
         LevelManager.Instance.PauseTimer();
         // PENDING var player = PlayerManager.Instance;
         // PENDING player.PauseLeader(false, false);
