@@ -21,10 +21,7 @@ public sealed class Background : Behaviour
 
     public static Background? instance;
 
-    /// <summary>
-    /// The leader craft's node, which the backdrop slides against; none while there is no craft. The player side
-    /// points this at its leader.
-    /// </summary>
+    /// <summary>The craft the backdrop slides against; none while there is none. Tests put their own craft here.</summary>
     public static Func<Node?>? LeaderSource;
 
     [NoClone] private int _curID = -1;
@@ -108,10 +105,13 @@ public sealed class Background : Behaviour
         item.Node.DOShakePosition(0.8f, new Vector2(0f, 10f), 15, 10f, false).OnComplete(_resetItemPosition);
     }
 
+    // Asking before any craft exists must not make the player manager.
+    private static Node? CurrentLeader() => PlayerManager.HasInstance ? PlayerManager.Instance.GetLeader() : null;
+
     protected override void Update()
     {
         if (item == null || _rect == null) return;
-        var leader = LeaderSource?.Invoke();
+        var leader = LeaderSource != null ? LeaderSource() : CurrentLeader();
         if (leader == null || !leader.IsAlive) return;
         var start = GameGlobalData.Player_InitPos;
         var d = leader.LocalPosition - new Vector2(start.X, start.Y);
