@@ -30,10 +30,10 @@ public static partial class GameFlow
         GameGlobalData.ReviveCount = 0;
         GameGlobalData.GameState = GameState.Gaming;
         LevelManager.Instance.SetLevelData();
-        // PENDING var player = PlayerManager.Instance;
-        // PENDING player.LeaderRest();
-        // PENDING player.SetWeaponsShooting(true);
-        // PENDING player.LeaderScale();
+        var player = PlayerManager.Instance;
+        player.LeaderRest();
+        player.SetWeaponsShooting(true);
+        player.LeaderScale();
         Background.instance?.SetZoomBg(false);
     }
 
@@ -42,7 +42,7 @@ public static partial class GameFlow
     {
         States.failCount = 0;
         GameGlobalData.IsGameAuto = false;
-        // PENDING PlayerManager.Instance.PauseLeader(false, false);
+        PlayerManager.Instance.PauseLeader(false, false);
         BulletManager.Instance.Clean();
         GameGlobalData.GameState = GameState.Result;
         States.CurLevel = States.CurLevel + 1;
@@ -50,11 +50,11 @@ public static partial class GameFlow
         if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
         WeaponMaxManager.Instance.ShowMaxWeapon(true);
         GameBoot.SaveNow();
-        // PENDING var leader = PlayerManager.Instance.GetLeader();
-        // PENDING if (leader != null)
-        // PENDING {
-            // PENDING leader.DOMoveY(UIViewManager.Instance.screenHeightHalf + 8f, 0.45f).SetDelay(1f).SetEase(Ease.InSine);
-        // PENDING }
+        var leader = PlayerManager.Instance.GetLeader();
+        if (leader != null)
+        {
+            leader.DOMoveY(UIViewManager.Instance.screenHeightHalf + 8f, 0.45f).SetDelay(1f).SetEase(Ease.InSine);
+        }
         await Frames.DelayMs(1500).ConfigureAwait(true);
         if (SoundManager.Instance is { } sound) sound.PlaySound(sound.win);
         await UIManager.OpenUI(PAGE_RESULT).ConfigureAwait(true);
@@ -72,21 +72,21 @@ public static partial class GameFlow
         GameBoot.SaveNow();
         BulletManager.Instance.Clean();
         LevelManager.Instance.PauseTimer();
-        // PENDING var player = PlayerManager.Instance;
-        // PENDING player.PauseLeader(false, false);
-        // PENDING player.LeaderHurt();
-        // PENDING player.WingmanPause();
+        var player = PlayerManager.Instance;
+        player.PauseLeader(false, false);
+        player.LeaderHurt();
+        player.WingmanPause();
         WeaponMaxManager.Instance.ShowMaxWeapon(false);
 
         await Frames.DelayMs(500).ConfigureAwait(true);
 
         Background.instance?.Shake2();
         LevelManager.Instance.Stop();
-        // PENDING player.WingmanOut();
+        player.WingmanOut();
         AudioManager.Instance.PlaySound("die");
-        // PENDING player.LeaderDie();
-        // PENDING var leader = player.GetLeader();
-        // PENDING if (leader != null) _smoke.Spawn(new Vector3(leader.LocalPosition, 0f));
+        player.LeaderDie();
+        var leader = player.GetLeader();
+        if (leader != null) _smoke.Spawn(new Vector3(leader.LocalPosition, 0f));
     }
 
     /// <summary>Failure: the craft dies, the lose sound plays and the result page opens.</summary>
@@ -109,9 +109,9 @@ public static partial class GameFlow
     public static void GameContinue()
     {
         GameGlobalData.IsDie = false;
-        // PENDING PlayerManager.Instance.ContinueLeader(true, true);
+        PlayerManager.Instance.ContinueLeader(true, true);
         LevelManager.Instance.Continue();
-        // PENDING PlayerManager.Instance.WingmanPlay();
+        PlayerManager.Instance.WingmanPlay();
         GameGlobalData.ReviveCount += 1;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class GameManager
         GameGlobalData.IsDie = false;
         GameGlobalData.IsHurt = false;
         GameItemManager.Instance.CleanAllItems();
-        // PENDING PlayerManager.Instance.Reset(true);
+        PlayerManager.Instance.Reset(true);
         LevelManager.Instance.CleanAllBallList();
         Background.instance?.SetZoomBg(true);
         TutorialManager.Instance.InitStart();

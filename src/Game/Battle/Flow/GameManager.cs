@@ -183,7 +183,7 @@ public sealed partial class GameManager : Behaviour
         GameGlobalData.GameState = GameState.Main;
         Background.instance?.SetBgTexture();
         TimeRefreshTask.Instance.DoRefresh();
-        GameHooks.LeaderSpawn?.Invoke();
+        PlayerManager.Instance.LeaderSpawn();
         await UIManager.OpenUI(PAGE_MAIN).ConfigureAwait(true);
         UIManager.CloseUI(PAGE_SPLASH);
         if (UIViewManager.Instance.mainCamera is { } camera) camera.BackgroundColor = new Color(0f, 0f, 0f, 1f);
