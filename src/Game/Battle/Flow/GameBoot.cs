@@ -34,8 +34,6 @@ public static class GameBoot
         GamePrefabs.RegisterAll(host.Resources);
         NamePhysicsLayers(host.Physics);
 
-        // The background slides against the craft's movement.
-        Background.LeaderSource = static () => PlayerManager.Instance.GetLeader();
         GameScene.Build(host);
 
         // Hooks that need the scene: views are looked up in the game's classes from now on.
