@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Async;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scene;
+
+/// <summary>
+/// Maps keyboard and controller buttons onto the game's logical keys, opens the quit dialog on a short press of the
+/// power key, and sends "OnKey" to the front view, so every screen can be driven by keys alone.
+/// </summary>
+public sealed class UIKeyManager : Behaviour
+{
+    public const string KEY_MESSAGE = "OnKey";
+    public const string TOP_QUIT = "TopQuit";
+
+    /// <summary>A power press held longer than this does not open the quit dialog.</summary>
+    public const float POWER_TAP_SECONDS = 2.5f;
+
+    public const int BUTTON_A = 0;
+    public const int BUTTON_B = 1;
+    public const int BUTTON_X = 2;
+    public const int BUTTON_Y = 3;
+    public const int BUTTON_SELECT = 6;
+    public const int BUTTON_START = 7;
+    public const int BUTTON_START_ALT = 10;
+    public const int BUTTON_SELECT_ALT = 11;
+    public const int BUTTON_POWER = 12;
+
+    public Node? pageLayer;
+    public Node? panelLayer;
+    public Node? topLayer;
+
+    private static float _powerDownTime;
+    private static bool _isPowerPressed;
+
+    private GameHost? _host;
+    private Action? _hook;
+
+    private static InputState? Input => GameHost.Current?.Input;
+
+    public static bool GetADown() => Down(BUTTON_A, Key.A) || Input?.GetKeyDown(Key.Enter) == true;
+
+    public static bool GetBDown() => Down(BUTTON_B, Key.B);
+
+    public static bool GetXDown() => Down(BUTTON_X, Key.X);
+
+    public static bool GetYDown() => Down(BUTTON_Y, Key.Y);
+
+    public static bool GetSelectDown() => Down(BUTTON_SELECT, Key.Z) || Down(BUTTON_SELECT_ALT, Key.None);
+
+    public static bool GetStartDown() => Down(BUTTON_START, Key.S) || Down(BUTTON_START_ALT, Key.None);
+
+    public static bool GetPowerDown()
+    {
+        var input = Input;
+        return input != null && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(InputState.ANY_PAD, BUTTON_POWER));
+    }
+
+    public static bool GetPowerUp()
+    {
+        var input = Input;
+        return input != null && (input.GetKeyUp(Key.Escape) || input.GetButtonUp(InputState.ANY_PAD, BUTTON_POWER));
+    }
+
+    /// <summary>Whether there is d-pad input to read: a controller is connected, or an arrow key went down (desktop).</summary>
+    public static bool HasDpad()
+    {
+        var input = Input;
+        if (input == null) return false;
+        for (int p = 0; p < InputState.MAX_PADS; p++)
+            if (input.IsPadConnected(p)) return true;
+        return ArrowsDown(input) != Vector2.Zero;
+    }
+
+    /// <summary>D-pad directions pressed this frame on any controller, and the arrow keys; y up.</summary>
+    public static Vector2 GetDpadDown()
+    {
+        var input = Input;
+        if (input == null) return Vector2.Zero;
+        var d = ArrowsDown(input);
+        for (int p = 0; p < InputState.MAX_PADS; p++)
+        {
+            if (!input.IsPadConnected(p)) continue;
+            var pad = input.GetDpadDown(p);
+            if (d.X == 0) d.X = pad.X;
+            if (d.Y == 0) d.Y = pad.Y;
+        }
+        return d;
+    }
+
+    public static bool GetDpadUpDown() => GetDpadDown().Y > 0;
+
+    public static bool GetDpadDownDown() => GetDpadDown().Y < 0;
+
+    public static bool GetDpadLeftDown() => GetDpadDown().X < 0;
+
+    public static bool GetDpadRightDown() => GetDpadDown().X > 0;
+
+    private static Vector2 ArrowsDown(InputState input) => new(
+        (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0),
+        (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0));
+
+    private static bool Down(int button, Key key)
+    {
+        var input = Input;
+        if (input == null) return false;
+        return (key != Key.None && input.GetKeyDown(key)) || input.GetButtonDown(InputState.ANY_PAD, button);
+    }
+
+    protected override void Start()
+    {
+        pageLayer = Node.Find(UIManager.LAYER_PAGE);
+        panelLayer = Node.Find(UIManager.LAYER_PANEL);
+        topLayer = Node.Find(UIManager.LAYER_TOP);
+    }
+
+    protected override void OnEnable()
+    {
+        _host = GameHost.Current;
+        _hook ??= Step;
+        _host?.AddHook(FramePhase.Input, _hook);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hook != null) _host?.RemoveHook(FramePhase.Input, _hook);
+        _host = null;
+    }
+
+    /// <summary>One frame of key handling; the host runs it right after input is sampled.</summary>
+    public void Step()
+    {
+        if (!IsAlive) return;
+        var host = _host ?? GameHost.Current;
+        float now = host == null ? 0f : (float)host.Clock.Time;
+        if (GetPowerDown())
+        {
+            _powerDownTime = now;
+            _isPowerPressed = true;
+        }
+        if (_isPowerPressed && GetPowerUp())
+        {
+            _isPowerPressed = false;
+            if (now - _powerDownTime <= POWER_TAP_SECONDS) UIManager.OpenUI(TOP_QUIT).Forget();
+        }
+
+        var target = FrontView();
+        if (target != null && GuardedClick.AcceptsInput(target) && target.GetComponent<Engine.UI.CanvasGroup>() != null)
+            target.SendMessage(KEY_MESSAGE);
+    }
+
+    /// <summary>The last view of the front-most layer that has any; the layers below never get keys then.</summary>
+    public Node? FrontView()
+    {
+        if (pageLayer == null && panelLayer == null && topLayer == null) Start();
+        return Last(topLayer) ?? Last(panelLayer) ?? Last(pageLayer);
+    }
+
+    private static Node? Last(Node? layer) =>
+        layer is { ChildCount: > 0 } ? layer.GetChild(layer.ChildCount - 1) : null;
+
+    /// <summary>Forgets a power press in progress, for tests.</summary>
+    public static void ResetStatics()
+    {
+        _powerDownTime = 0f;
+        _isPowerPressed = false;
+    }
+}

@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Async;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Tweening;
+using Engine.UI;
+using peltixGame;
+using Timer = Engine.Timers.Timer;
+
+/// <summary>
+/// The home screen: coin balance, the three level badges, offline earnings, the title logo and the buttons that start
+/// a battle, upgrade, collect, open the settings and quit. Counts the last battle's coins into the balance.
+/// </summary>
+public sealed class PageMain : Behaviour
+{
+    public const int FLY_COINS = 20;
+    public const float FLY_TIME = 0.25f;
+    public const float OFFLINE_PERIOD = 10f;
+    public const int START_BLOCK_MS = 1000;
+    public const int GET_COIN_DELAY_MS = 500;
+    public const string LOGO_PREFIX = "Logos/Logo";
+
+    private Timer? _offlintTimer;
+    public Sequence? seqUpgrade;
+    public Tween? titleTween;
+
+    private Node? _coinIcon;
+    private Label? _txtCoin;
+    private Label? _offline;
+    private Image? _offlineProgress;
+    private int _focusVersion;
+
+    public static PageMain? Current => UIManager.FindUI<PageMain>() is { IsAlive: true } page && page.Node.ActiveSelf ? page : null;
+
+    protected override void Awake()
+    {
+        _coinIcon = Node.Get("Coin/Icon");
+        _txtCoin = Node.Get<Label>("TxtCoin");
+        _offline = Node.Get("Offline")?.GetComponent<Label>();
+        _offlineProgress = Node.Get("Offline/Progress")?.GetComponent<Image>();
+    }
+
+    protected override void Start() => SetOffline();
+
+    public void OnFocus() => Refresh().Forget();
+
+    public void OnBlur() => seqUpgrade?.Kill();
+
+    public void OnClose()
+    {
+        _offlintTimer?.Cancel();
+        _offlintTimer = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        _offlintTimer?.Cancel();
+        seqUpgrade?.Kill();
+        titleTween?.Kill();
+    }
+
+    private async Task Refresh()
+    {
+        int version = ++_focusVersion;
+        UpdateLogo();
+        ShowCoin();
+        ShowLevels();
+        ShowPorperty();
+        ShowGetCoin().Forget();
+
+        Node.Get("BtnUpgrade/TranFinger")?.SetActive(TutorialManager.Instance.IsGuideToUpgrade() > 0);
+
+        titleTween?.Kill();
+        if (Node.Get("Title")?.GetComponent<UITransitionEffect>() is { } effect)
+        {
+            effect.effectFactor = 1f;
+            titleTween = Tween.To(() => effect.effectFactor, v => effect.effectFactor = v, 0f, 3f)
+                .SetDelay(0.5f).SetEase(Ease.Linear).SetTarget(effect);
+        }
+
+        AnimateUpgradeHint();
+
+        var start = Node.Get<Button>("BtnStart");
+        if (start == null) return;
+        start.Interactable = false;
+        await Frames.DelayMs(START_BLOCK_MS).ConfigureAwait(true);
+        // A later focus runs its own block; only the last one lets go.
+        if (IsAlive && start.IsAlive && version == _focusVersion) start.Interactable = true;
+    }
+
+    private void AnimateUpgradeHint()
+    {
+        var icon = Node.Get("BtnUpgrade/Text/Icon");
+        if (icon == null) return;
+        var rt = icon.GetComponent<RectTransform>();
+        seqUpgrade?.Kill();
+        Tween.Kill(icon);
+        if (rt != null) Tween.Kill(rt);
+        if (!GameGlobalData.CanAnyUpgrade() || rt == null) return;
+        icon.LocalRotation = 0f;
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -4f);
+        var seq = Tween.Sequence();
+        seq.Append(rt.DOAnchorPosY(11f, 0.15f).SetEase(Ease.InOutSine));
+        seq.Append(rt.DOAnchorPosY(-9f, 0.15f).SetEase(Ease.InOutSine));
+        seq.Append(rt.DOAnchorPosY(6f, 0.15f).SetEase(Ease.InOutSine));
+        seq.Append(rt.DOAnchorPosY(-6.5f, 0.15f).SetEase(Ease.InOutSine));
+        seq.Append(rt.DOAnchorPosY(-4f, 0.075f).SetEase(Ease.InSine));
+        seq.AppendInterval(1f);
+        seq.SetLoops(-1).SetTarget(rt);
+        seqUpgrade = seq;
+    }
+
+    public void OnBtnStart() => BattleStart().Forget();
+
+    /// <summary>The battle start: this page gives way to the battle display and the level is built.</summary>
+    private async Task BattleStart()
+    {
+        var start = Node.Get<Button>("BtnStart");
+        if (start != null) start.Interactable = false;
+        UIViewManager.Instance.UpdateScreenW();
+        GameItemManager.Instance.CleanAllItems();
+        UIManager.CloseUI(this);
+        await UIManager.OpenUI(nameof(PageGame)).ConfigureAwait(true);
+        GameGlobalData.ItemsInCurrentLevel.Clear();
+        GameGlobalData.CoinInCurrentLevel.Clear();
+        GameGlobalData.GetDropItemsInGame = "";
+        GameGlobalData.ReviveCount = 0;
+        GameGlobalData.GameState = GameState.Gaming;
+        SetLevelData();
+        BattleHooks.StartPlayer?.Invoke();
+        Background.instance?.SetZoomBg(false);
+    }
+
+    public void OnBtnUpgrade()
+    {
+        GameItemManager.Instance.CleanAllItems();
+        UIManager.OpenUI("PageUpgrade").Forget();
+    }
+
+    public void OnBtnOffline()
+    {
+        int amount = GameGlobalData.OffLineCoin;
+        if (amount <= 0) return;
+        float share = amount / (float)FLY_COINS;
+        GameGlobalData.OffLineCoin = 0;
+        if (_offline != null) _offline.Text = "0";
+        GameGlobalData.ResetOfflineTimeRecord();
+        var from = Node.Get("Offline/Img");
+        FlyCoins(from == null ? Vector2.Zero : from.Position, share).Forget();
+    }
+
+    public void OnBtnSettings() => UIManager.OpenUI(nameof(PanelSettings)).Forget();
+
+    public void OnBtnQuit() => GameHost.Current?.Quit();
+
+    public void OnKey()
+    {
+        if (UIKeyManager.GetStartDown() || UIKeyManager.GetADown()) GuardedClick.Click(Node.Get("BtnStart"));
+        else if (UIKeyManager.GetBDown()) GuardedClick.Click(Node.Get("BtnUpgrade"));
+        else if (UIKeyManager.GetXDown()) GuardedClick.Click(Node.Get("BtnOffline"));
+        if (UIKeyManager.GetSelectDown()) GuardedClick.Click(Node.Get("BtnSettings"));
+    }
+
+    public void ShowCoin()
+    {
+        if (_txtCoin != null && _txtCoin.IsAlive) _txtCoin.Text = GameUtils.FloatToUnit(States.coins);
+    }
+
+    /// <summary>Badges for the previous, current and next level; a badge outside the level table is hidden.</summary>
+    public void ShowLevels()
+    {
+        int cur = States.CurLevel;
+        var levels = GameJson.Instance.BarrierCombineJson;
+        for (int i = 0; i < 3; i++)
+        {
+            var badge = Node.Get("ImgLevel" + i.ToString(CultureInfo.InvariantCulture));
+            if (badge == null) continue;
+            var label = badge.Get<Label>("TxtLevel");
+            if (label != null) label.Text = (cur + i).ToString(CultureInfo.CurrentCulture);
+            int row = cur + i - 1;
+            bool inTable = row >= 0 && row < levels.Length;
+            if (inTable) badge.Get("Tou")?.SetActive(levels[row].BossID > 0);
+            badge.SetActive(inTable);
+            Tween.Kill(badge);
+            badge.LocalScale = Vector2.Zero;
+            badge.DOScale(i == 1 ? 1f : 0.7f, 0.3f).SetDelay(0.7f + 0.15f * i).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Opens the first side weapon once the level allows, and counts the open ones.</summary>
+    public void ShowPorperty()
+    {
+        if (States.CurLevel >= GameGlobalData.WeaponMinLevel && GameGlobalData.WeaponID == -1)
+        {
+            GameGlobalData.SetWeaponID(0, true);
+            States.openWeaponCount = 1;
+            BattleHooks.ChangeLeaderWeapon?.Invoke();
+            return;
+        }
+        var weapons = GameJson.Instance.WeaponJson;
+        int open = 0;
+        for (int i = 0; i < weapons.Length; i++)
+            if (weapons[i].UnLockLevel <= States.CurLevel) open++;
+        States.openWeaponCount = open;
+    }
+
+    /// <summary>Counts the coins won in the last battle into the balance, as coins flying to the counter.</summary>
+    public async Task ShowGetCoin()
+    {
+        await Frames.DelayMs(GET_COIN_DELAY_MS).ConfigureAwait(true);
+        if (!IsAlive || States.levelCoins <= 0f) return;
+        float share = States.levelCoins / FLY_COINS;
+        States.levelCoins = 0f;
+        await FlyCoins(Vector2.Zero, share).ConfigureAwait(true);
+    }
+
+    private Task FlyCoins(Vector2 from, float share)
+    {
+        var to = _coinIcon == null ? Vector2.Zero : _coinIcon.Position;
+        return CoinManager.Instance.FloatByCircle<FloatGold>(FLY_COINS, new Vector3(from, 0f), new Vector3(to, 0f), FLY_TIME,
+            () => Arrive(share));
+    }
+
+    private void Arrive(float share)
+    {
+        States.coins += share;
+        if (!IsAlive) return;
+        ShowCoin();
+        var icon = _coinIcon;
+        if (icon == null || Tween.CurrentManager.IsTweening(icon)) return;
+        AudioManager.Instance.PlaySpeciSound("coin");
+        icon.DOScale(1.5f, 0.05f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>Offline earnings so far, and the timer that refreshes them every ten seconds.</summary>
+    public void SetOffline()
+    {
+        RecomputeOffline();
+        if (_offline != null) _offline.Text = GameUtils.FloatToUnit(GameGlobalData.OffLineCoin);
+        _offlintTimer?.Cancel();
+        _offlintTimer = GameHost.Current?.Timers.Register(OFFLINE_PERIOD, OnOfflinePeriod, UpdateLogic, isLooped: true, owner: this);
+    }
+
+    private void OnOfflinePeriod() => UpdateLogic(OFFLINE_PERIOD);
+
+    public void UpdateLogic(float elapsed)
+    {
+        if (_offlineProgress != null) _offlineProgress.FillAmount = elapsed * 0.1f;
+        if (elapsed < OFFLINE_PERIOD) return;
+        RecomputeOffline();
+        if (_offline == null) return;
+        _offline.Text = GameUtils.CoinParse(GameGlobalData.OffLineCoin);
+        AudioManager.Instance.PlaySpeciSound("coin");
+        Tween.Kill(_offline.Node);
+        _offline.Node.LocalScale = Vector2.One;
+        _offline.Node.DOScale(1.5f, 0.05f).SetLoops(2, LoopType.Yoyo);
+    }
+
+    private static void RecomputeOffline()
+    {
+        var rows = GameJson.Instance.CoinLevelJson;
+        if (rows.Length == 0) return;
+        int row = Math.Clamp(States.coinOffLine, 0, rows.Length - 1);
+        GameGlobalData.OffLineCoin = GameGlobalData.MaxGetOutOfflineGold(GameGlobalData.OffLineCoin, (float)rows[row].OffLine / 10f);
+    }
+
+    public void SetLevelData() => LevelManager.Instance.SetLevelData();
+
+    public void SetOffLineBgProgress()
+    {
+    }
+
+    /// <summary>The title logo of the current language, English when that one is missing.</summary>
+    public void UpdateLogo()
+    {
+        var image = Node.Get("Title")?.GetComponent<Image>();
+        if (image == null) return;
+        var sprite = ScreenArt.Sprite(LOGO_PREFIX + ((SystemLanguage)Localization.language).ToString())
+            ?? ScreenArt.Sprite(LOGO_PREFIX + "English");
+        if (sprite != null) image.Sprite = sprite;
+    }
+}
