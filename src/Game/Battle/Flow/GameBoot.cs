@@ -38,6 +38,7 @@ public static class GameBoot
 
         // Hooks that need the scene: views are looked up in the game's classes from now on.
         UIManager.assembly = typeof(GameBoot).Assembly;
+        States.Initialize();
 
         AutoStorage.Hook(host);
         var autoSave = new PrefsAutoSave(prefs);

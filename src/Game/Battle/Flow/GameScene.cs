@@ -65,6 +65,7 @@ public static class GameScene
         Stretched(UIManager.LAYER_PANEL, uiRoot);
         Stretched(UIManager.LAYER_TOP, uiRoot);
         uiRoot.AddComponent<UIManager>();
+        uiRoot.AddComponent<UIKeyManager>();
 
         BuildVersionLabel(canvasNode);
         var white = resources.Load<Sprite>(WHITE_SPRITE);
