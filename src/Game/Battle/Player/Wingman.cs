@@ -34,6 +34,9 @@ public sealed class Wingman : RoleBase
     /// <summary>The current following rate.</summary>
     public float Speed => _speed;
 
+    /// <summary>The following rate the current one eases towards.</summary>
+    public float FollowRateTarget => _cacheSpeed;
+
     public float WaitForSeconds => _waitForSeconds;
 
     protected override float FireInterval => _waitForSeconds;
