@@ -156,6 +156,12 @@ public sealed partial class PageGame : Behaviour
         return node.GetComponent<UIItemIconRenderer>();
     }
 
+    /// <summary>The on-screen pause button, for the mouse.</summary>
+    public void OnBtnPause()
+    {
+        if (GameGlobalData.GameState == GameState.Gaming) UIManager.OpenUI(nameof(TopPause)).Forget();
+    }
+
     /// <summary>The Start key pauses a running battle.</summary>
     public void OnKey()
     {

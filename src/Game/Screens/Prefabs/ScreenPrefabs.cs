@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Scene;
+using Engine.UI;
+using peltixGame;
+using static UiKit;
+
+/// <summary>The game's views as code-built assets under "Templates/UI/", and the battle strip's item icon.</summary>
+[PrefabProvider]
+public static partial class ScreenPrefabs
+{
+    public static void Register(ResourceLoader resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        UiKit.Use(resources);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageMain), BuildPageMain);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageGame), BuildPageGame);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageResult), BuildPageResult);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelSettings), BuildPanelSettings);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopPause), BuildTopPause);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopQuit), BuildTopQuit);
+        resources.RegisterPrefab(PageGame.ITEM_ICON_PATH, BuildItemIcon);
+    }
+
+    public static Node BuildPageMain()
+    {
+        var view = View(nameof(PageMain));
+        var panel = Stretch(view, "Panel");
+
+        var title = Rect(panel, "Title", TOP, new Vector2(0f, -40f), new Vector2(900f, 300f));
+        var logo = Img(title, "LogoEnglish");
+        logo.PreserveAspect = true;
+        title.AddComponent<UITransitionEffect>();
+
+        var coin = Rect(panel, "Coin", TOP_LEFT, new Vector2(40f, -36f), new Vector2(380f, 96f));
+        Img(coin, "counter_bg_gold");
+        Img(Rect(coin, "Icon", LEFT, new Vector2(14f, 0f), new Vector2(84f, 84f)), "icon_coin");
+        var txtCoin = Rect(coin, "TxtCoin", LEFT, new Vector2(110f, 0f), new Vector2(250f, 80f));
+        Text(txtCoin, "0", 50f, GOLD, TextAnchor.MiddleLeft);
+
+        RoundButton(panel, "BtnSettings", "btn_round", "icon_gear", TOP_RIGHT, new Vector2(-40f, -36f), "Settings");
+        RoundButton(panel, "BtnQuit", "btn_round_orange", "icon_quit", TOP_RIGHT, new Vector2(-200f, -36f), "Quit");
+
+        var levels = Centered(panel, "Levels", new Vector2(0f, 60f), new Vector2(720f, 260f));
+        Text(Rect(levels, "TxtLevelTitle", TOP, new Vector2(0f, 10f), new Vector2(400f, 50f)), "Level", 34f, TEXT_DIM);
+        for (int i = 0; i < 3; i++)
+        {
+            bool current = i == 1;
+            var badge = Centered(levels, "ImgLevel" + i, new Vector2((i - 1) * 250f, -20f), new Vector2(190f, 190f));
+            Img(badge, current ? "badge_level_current" : "badge_level");
+            Text(Stretch(badge, "TxtLevel"), "1", current ? 84f : 70f, current ? GOLD : TEXT);
+            var tou = Centered(badge, "Tou", new Vector2(0f, 110f), new Vector2(96f, 96f));
+            Img(tou, "badge_boss");
+            tou.SetActive(false);
+        }
+
+        Button(panel, "BtnStart", "btn_green", BOTTOM, new Vector2(0f, 70f), new Vector2(460f, 150f), "Start", 66f);
+
+        var upgrade = Button(panel, "BtnUpgrade", "btn_blue", BOTTOM, new Vector2(-560f, 80f), new Vector2(360f, 130f), "Upgrade", 48f);
+        var upText = upgrade.Find("Text")!;
+        var upLabel = upText.GetComponent<Label>()!;
+        upLabel.Alignment = TextAnchor.MiddleCenter;
+        upText.GetComponent<RectTransform>()!.OffsetMin = new Vector2(70f, 8f);
+        Img(Rect(upText, "Icon", LEFT, new Vector2(-52f, -4f), new Vector2(64f, 64f)), "icon_arrow_up_green");
+        var finger = Rect(upgrade, "TranFinger", BOTTOM, new Vector2(90f, -70f), new Vector2(110f, 110f));
+        Img(finger, "icon_finger");
+        finger.SetActive(false);
+
+        var box = Rect(panel, "OfflineBox", BOTTOM, new Vector2(560f, 70f), new Vector2(380f, 250f));
+        Img(box, "panel_dark");
+        Text(Rect(box, "TxtOfflineTitle", TOP, new Vector2(0f, -14f), new Vector2(360f, 44f)), "Offline Earnings", 30f, TEXT_DIM);
+        var offline = Rect(box, "Offline", TOP, new Vector2(40f, -62f), new Vector2(240f, 74f));
+        Text(offline, "0", 50f, GOLD, TextAnchor.MiddleLeft);
+        var ring = Rect(offline, "Progress", LEFT, new Vector2(-90f, 0f), new Vector2(78f, 78f));
+        var fill = Img(ring, "ring_fill", new Color(1f, 0.84f, 0.3f, 1f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        Img(Rect(offline, "Img", LEFT, new Vector2(-78f, 0f), new Vector2(54f, 54f)), "icon_coin");
+        Button(box, "BtnOffline", "btn_orange", BOTTOM, new Vector2(0f, 16f), new Vector2(300f, 100f), "Collect", 40f);
+        return view;
+    }
+
+    public static Node BuildPageGame()
+    {
+        var view = View(nameof(PageGame));
+        var panel = Stretch(view, "Panel");
+
+        var coin = Rect(panel, "CoinBox", TOP_LEFT, new Vector2(40f, -30f), new Vector2(340f, 86f));
+        Img(coin, "counter_bg_gold");
+        var txt = Rect(coin, "TxtCoin", LEFT, new Vector2(100f, 0f), new Vector2(230f, 76f));
+        Text(txt, "0", 46f, GOLD, TextAnchor.MiddleLeft);
+        Img(Rect(txt, "Icon", LEFT, new Vector2(-88f, 0f), new Vector2(76f, 76f)), "icon_coin");
+
+        var progress = Rect(panel, "ProgressBox", TOP, new Vector2(0f, -24f), new Vector2(320f, 110f));
+        Img(progress, "counter_bg");
+        Text(Rect(progress, "TxtProgressTitle", TOP, new Vector2(0f, -6f), new Vector2(300f, 36f)), "Virus left", 26f, TEXT_DIM);
+        Text(Rect(progress, "TxtProgress", BOTTOM, new Vector2(0f, 6f), new Vector2(300f, 66f)), "100%", 54f);
+
+        var pause = Rect(panel, "BtnPause", TOP_RIGHT, new Vector2(-40f, -30f), new Vector2(100f, 100f));
+        Img(pause, "btn_round", raycast: true);
+        Img(Centered(pause, "Icon", new Vector2(0f, 3f), new Vector2(60f, 60f)), "icon_pause");
+
+        var warning = Centered(panel, "BossWarning", new Vector2(0f, 120f), new Vector2(900f, 260f));
+        Img(warning, "banner_warning").PreserveAspect = true;
+        warning.SetActive(false);
+
+        var tips = Centered(panel, "BossTips", new Vector2(0f, -80f), new Vector2(760f, 120f));
+        tips.AddComponent<CanvasGroup>();
+        Img(tips, "ribbon_gold");
+        Caption(tips, "Boss Incoming!", 58f, new Color(0.2f, 0.08f, 0.02f, 1f));
+        tips.SetActive(false);
+
+        var final = Centered(panel, "Final", new Vector2(0f, 60f), new Vector2(760f, 200f));
+        final.AddComponent<CanvasGroup>();
+        Img(final, "banner_final").PreserveAspect = true;
+        Caption(final, "Final Round", 64f);
+        final.SetActive(false);
+
+        var strip = Rect(panel, "TranItemIcon", LEFT, new Vector2(90f, 0f), new Vector2(120f, 120f), CENTER);
+        strip.AddComponent<UIItemIcon>().GridSize = new Vector2(0f, -130f);
+        return view;
+    }
+
+    public static Node BuildItemIcon()
+    {
+        var node = new Node("ui_battleview_itemicon");
+        var rt = node.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(96f, 96f);
+        var back = Centered(node, "Back", Vector2.Zero, new Vector2(118f, 118f));
+        Img(back, "glow_round", new Color(0.3f, 0.7f, 1f, 0.55f));
+        var ring = Centered(node, "Countdown", Vector2.Zero, new Vector2(118f, 118f));
+        var fill = Img(ring, "ring_fill", new Color(1f, 1f, 1f, 1f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 1f;
+        var icon = node.AddComponent<Image>();
+        icon.RaycastTarget = false;
+        icon.PreserveAspect = true;
+        node.AddComponent<UIItemIconRenderer>();
+        return node;
+    }
+}
