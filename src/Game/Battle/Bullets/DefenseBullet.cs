@@ -45,11 +45,8 @@ public class DefenseBullet : Bullet
         _dir = dir;
         _angle = speed;
         trail?.SetActive(true);
-        _target = LeaderNode();
+        _target = PlayerManager.Instance.GetLeader();
     }
-
-    /// <summary>The craft the ball circles; the player side hands it out.</summary>
-    protected virtual Node? LeaderNode() => null;
 
     /// <summary>Circles <paramref name="target"/> instead of the craft (a test or a later weapon may want another centre).</summary>
     public void SetTarget(Node? target) => _target = target;
