@@ -297,12 +297,16 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
     private static Node? BattleLayer => GameHost.Current?.World.Find(BATTLE_LAYER);
 
-    // Battle display (PageGame) not built yet: these become its boss tips and pass sequence.
-    private static void ShowBossTipsOnPage(bool hasBoss)
-    {
-    }
+    private static void ShowBossTipsOnPage(bool hasBoss) => PageGame.instance?.ShowBossTips(hasBoss).Forget();
 
     private static void GamePassOnPage()
     {
+        var page = PageGame.instance;
+        if (page == null)
+        {
+            Log.Error("[LevelManager] the level is cleared but no battle page is open for the pass");
+            return;
+        }
+        page.GamePass().Forget();
     }
 }
