@@ -29,6 +29,7 @@ public sealed class AllocationTests
         }
 
         Assert.Equal(1, craft.FireRoutineCount);
+        Assert.True(BulletManager.Instance.PoolCount(BulletType.SmallBullet) > 0, "the gun fired no bullets");
         Assert.Equal(0, best);
     }
 }

@@ -192,6 +192,25 @@ public sealed class SteeringTests
         Assert.Equal(0.15f, craft.ApproachTarget.X, 5);
     }
 
+    [Fact]
+    public void Craft_stands_still_while_the_quit_panel_is_open()
+    {
+        using var scene = new PlayerScene();
+        var craft = scene.Spawn();
+        var uiRoot = new Engine.Scene.Node("UIRoot", scene.Host.World.Root);
+        uiRoot.AddComponent<UIManager>();
+        var top = new Engine.Scene.Node(UIManager.LAYER_TOP, uiRoot);
+        var quit = new Engine.Scene.Node(GameFlow.TOP_QUIT, top);
+        scene.Host.Script.HoldKey(Key.Right);
+
+        scene.Host.Step(3);
+        Assert.Equal(Vector2.Zero, craft.ApproachTarget);
+
+        quit.SetActive(false);
+        scene.Host.Step();
+        Assert.Equal(0.15f, craft.ApproachTarget.X, 5);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 
     private static void WithField(Action test)
