@@ -112,26 +112,7 @@ public sealed class PageMain : Behaviour
         seqUpgrade = seq;
     }
 
-    public void OnBtnStart() => BattleStart().Forget();
-
-    /// <summary>The battle start: this page gives way to the battle display and the level is built.</summary>
-    private async Task BattleStart()
-    {
-        var start = Node.Get<Button>("BtnStart");
-        if (start != null) start.Interactable = false;
-        UIViewManager.Instance.UpdateScreenW();
-        GameItemManager.Instance.CleanAllItems();
-        UIManager.CloseUI(this);
-        await UIManager.OpenUI(nameof(PageGame)).ConfigureAwait(true);
-        GameGlobalData.ItemsInCurrentLevel.Clear();
-        GameGlobalData.CoinInCurrentLevel.Clear();
-        GameGlobalData.GetDropItemsInGame = "";
-        GameGlobalData.ReviveCount = 0;
-        GameGlobalData.GameState = GameState.Gaming;
-        SetLevelData();
-        BattleHooks.StartPlayer?.Invoke();
-        Background.instance?.SetZoomBg(false);
-    }
+    public void OnBtnStart() => GameFlow.BattleStart(Node.Get<Button>("BtnStart")).Forget();
 
     public void OnBtnUpgrade()
     {
@@ -196,7 +177,7 @@ public sealed class PageMain : Behaviour
         {
             GameGlobalData.SetWeaponID(0, true);
             States.openWeaponCount = 1;
-            BattleHooks.ChangeLeaderWeapon?.Invoke();
+            PlayerManager.Instance.ChangeLeaderWeapon();
             return;
         }
         var weapons = GameJson.Instance.WeaponJson;

@@ -70,7 +70,7 @@ public sealed class PageResult : Behaviour
     {
         if (Node.Get<Button>("BtnGetReward") is { } button) button.Interactable = false;
         UIManager.CloseUI(this);
-        BattleHooks.GameMain?.Invoke();
+        GameManager.GameMain();
     }
 
     public void OnKey()
