@@ -195,4 +195,22 @@ public sealed class BackgroundTests : IDisposable
         Run(0.1f);
         Assert.Equal(Vector2.Zero, item.Node.LocalPosition);
     }
+
+    [Fact]
+    public void Scrolling_and_sliding_allocate_nothing_per_frame()
+    {
+        ShowLevel(2);
+        var craft = new Node("Craft", _fixture.Host.World.Root) { LocalPosition = new Vector2(4f, -2f) };
+        Background.LeaderSource = () => craft;
+        _fixture.Host.Step(200);
+
+        long best = long.MaxValue;
+        for (int batch = 0; batch < 5; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _fixture.Host.Step(200);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+    }
 }

@@ -88,4 +88,27 @@ public sealed class BulletPoolTests : IDisposable
         Assert.Equal(0, Bullets.PoolCount(BulletType.SmallBullet));
         Assert.NotNull(Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A));
     }
+
+    [Fact]
+    public void A_warm_pool_hands_out_and_frees_bullets_without_allocating()
+    {
+        var taken = new PoolTestBullet[8];
+        void Cycle()
+        {
+            for (int i = 0; i < taken.Length; i++) taken[i] = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A)!;
+            Bullets.Clean();
+        }
+        Cycle();
+        Cycle();
+
+        long best = long.MaxValue;
+        for (int batch = 0; batch < 5; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Cycle();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.Equal(taken.Length, Bullets.PoolCount(BulletType.SmallBullet));
+    }
 }

@@ -147,4 +147,31 @@ public sealed class GameItemPoolTests : IDisposable
         Assert.Same(other, item.Node.Parent);
         Assert.Equal([7, 7], renderers.ConvertAll(r => r.SortingOrder));
     }
+
+    [Fact]
+    public void A_warm_pool_hands_out_and_frees_items_without_allocating()
+    {
+        var taken = new PoolTestItem[8];
+        void Cycle()
+        {
+            for (int i = 0; i < taken.Length; i++)
+            {
+                taken[i] = Items.Spawn<PoolTestItem>()!;
+                taken[i].SetInit();
+            }
+            Items.CleanAllItems();
+        }
+        Cycle();
+        Cycle();
+
+        long best = long.MaxValue;
+        for (int batch = 0; batch < 5; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Cycle();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.Equal(taken.Length, Items.PoolCount<PoolTestItem>());
+    }
 }
