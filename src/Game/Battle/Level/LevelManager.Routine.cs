@@ -49,9 +49,9 @@ public sealed partial class LevelManager
             if (isLastRound)
             {
                 OnBossTips(barrierCombine.BossID != 0);
-                await Frames.DelayMs(GROUP_GAP_MS, ct).ConfigureAwait(true);
+                await Wait(GROUP_GAP_MS, ct).ConfigureAwait(true);
             }
-            await Frames.DelayMs(GROUP_GAP_MS, ct).ConfigureAwait(true);
+            await Wait(GROUP_GAP_MS, ct).ConfigureAwait(true);
 
             float remainingHp = totalHp * hpRatePerRound[roundIndex];
             float minHp = GameGlobalData.BallRedValue * minMultipliers[roundIndex];
@@ -93,18 +93,24 @@ public sealed partial class LevelManager
                 groupId++;
                 if (groupId % GROUP_SIZE == 0)
                 {
-                    await Frames.DelayMs(GROUP_GAP_MS, ct).ConfigureAwait(true);
-                    while (GameGlobalData.ShowValue > MAX_SHOW_VALUE) await Frames.DelayMs(CROWD_WAIT_MS, ct).ConfigureAwait(true);
+                    await Wait(GROUP_GAP_MS, ct).ConfigureAwait(true);
+                    while (GameGlobalData.ShowValue > MAX_SHOW_VALUE) await Wait(CROWD_WAIT_MS, ct).ConfigureAwait(true);
                 }
             }
 
             if (isLastRound && barrierCombine.BossID != 0) AddLevelBall(plan, barrierCombine.BossID, bossHitCount, bossHitCount, true);
-            while (GameGlobalData.ShowValue > ROUND_END_SHOW_VALUE) await Frames.DelayMs(CHECK_MS, ct).ConfigureAwait(true);
+            while (GameGlobalData.ShowValue > ROUND_END_SHOW_VALUE) await Wait(CHECK_MS, ct).ConfigureAwait(true);
         }
 
-        while (GameGlobalData.ShowValue > 0) await Frames.DelayMs(CHECK_MS, ct).ConfigureAwait(true);
-        ct.ThrowIfCancellationRequested();
+        while (GameGlobalData.ShowValue > 0) await Wait(CHECK_MS, ct).ConfigureAwait(true);
         OnGamePass();
+    }
+
+    /// <summary>A real-time wait that also ends the routine when it was cancelled while the wait was finishing.</summary>
+    private static async Task Wait(int milliseconds, CancellationToken ct)
+    {
+        await Frames.DelayMs(milliseconds, ct).ConfigureAwait(true);
+        ct.ThrowIfCancellationRequested();
     }
 
     /// <summary>Cumulative kind weights in percent.</summary>

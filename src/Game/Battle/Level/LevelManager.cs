@@ -80,7 +80,6 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     {
         // A second start must not leave the first routine releasing balls beside it.
         _cts?.Cancel();
-        _cts?.Dispose();
         _cts = new CancellationTokenSource();
         LevelTask = RunLevel(_cts.Token);
         LevelTask.Forget();
