@@ -262,4 +262,27 @@ public sealed class VenomHitTests : IDisposable
         _scene.Host.Step(3);
         Assert.Equal(50f, ball.HitCount);
     }
+
+    [Theory]
+    [InlineData(GameState.Gaming, false, false, true)]
+    [InlineData(GameState.Gaming, true, false, false)]
+    [InlineData(GameState.Gaming, false, true, false)]
+    [InlineData(GameState.Result, false, false, false)]
+    public void Touching_the_craft_fails_the_battle_only_while_it_is_vulnerable(GameState state, bool hurt, bool dead, bool fails)
+    {
+        var ball = _scene.Spawn(2, 100f, Vector2.Zero);
+        var craft = new Node("Craft", _scene.Layer) { Layer = PLAYER_LAYER };
+        var collider = new CircleCollider2D { IsTrigger = true };
+        craft.AddComponent(collider);
+        GameGlobalData.GameState = state;
+        GameGlobalData.IsHurt = hurt;
+        GameGlobalData.IsDie = dead;
+
+        // The failure sequence is frame code: it awaits on the host, not on the test.
+        _scene.Host.RunOnMain(() => ball.OnTriggerEnter(collider));
+
+        Assert.Equal(fails, GameGlobalData.IsDie && !dead);
+        Assert.Equal(fails ? 1 : 0, States.failCount);
+        Assert.Equal(100f, ball.HitCount);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Async;
 using Engine;
 using Engine.Physics2D;
 using Engine.Scene;
@@ -34,10 +35,8 @@ public partial class VenomCommon : ITriggerEnter2D, ITriggerStay2D
         if (node.Layer == GameManager.buttleLayer) Hitting(other, false);
     }
 
-    private static void GameFailOnPage()
-    {
-        // The failure sequence starts here once the battle display is in.
-    }
+    // The battle display's failure operation runs this same sequence.
+    private static void GameFailOnPage() => GameFlow.GameFail().Forget();
 
     /// <summary>A bullet lingering inside the ball hits on its first lingering frame, then every 0.1 s.</summary>
     public virtual void OnTriggerStay(Collider2D other, float dt)
