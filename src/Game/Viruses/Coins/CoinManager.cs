@@ -99,17 +99,12 @@ public sealed class CoinManager : Singleton<CoinManager>
         {
             AudioManager.Instance.PlaySpeciSound(COIN_SOUND);
             GameGlobalData.CurGetCoin += value;
-            ShowCoin();
+            PageGame.instance?.ShowCoin();
         };
         // Values repeat within a level; a bounded cache keeps odd values from piling up.
         if (_arrivals.Count > 256) _arrivals.Clear();
         _arrivals[value] = action;
         return action;
-    }
-
-    private static void ShowCoin()
-    {
-        // The battle display's coin label refreshes here once the page is in.
     }
 
     private static Vector2 RandomInsideUnitCircle()

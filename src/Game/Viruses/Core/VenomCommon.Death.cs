@@ -47,7 +47,7 @@ public partial class VenomCommon
         {
             StartDivide();
         }
-        UpdateProgressOnPage();
+        PageGame.instance?.UpdateProgress();
         KillTweem();
         Node.SetActive(false);
         OnDie();
@@ -71,11 +71,6 @@ public partial class VenomCommon
             GameGlobalData.DropItemsInLevel += 1;
             // Which item drops, and the test item, come with the field items and the item drop manager.
         }
-    }
-
-    private static void UpdateProgressOnPage()
-    {
-        // The battle display's progress label refreshes here once the page is in.
     }
 
     /// <summary>Released when the ball leaves play; kinds free what they attached.</summary>

@@ -35,8 +35,12 @@ public partial class VenomCommon : ITriggerEnter2D, ITriggerStay2D
         if (node.Layer == GameManager.buttleLayer) Hitting(other, false);
     }
 
-    // The battle display's failure operation runs this same sequence.
-    private static void GameFailOnPage() => GameFlow.GameFail().Forget();
+    // The battle display starts the failure sequence; without the page (a bare stage) the sequence runs directly.
+    private static void GameFailOnPage()
+    {
+        if (PageGame.instance != null) PageGame.instance.GameFail();
+        else GameFlow.GameFail().Forget();
+    }
 
     /// <summary>A bullet lingering inside the ball hits on its first lingering frame, then every 0.1 s.</summary>
     public virtual void OnTriggerStay(Collider2D other, float dt)
