@@ -114,7 +114,6 @@ public sealed class PanelSettings : Behaviour
         LanguageManager.Instance.Init();
         UIManager.RefreshLocalAll();
         PageMain.Current?.UpdateLogo();
-        ShowLanguageName();
     }
 
     public static int LanguageForward(int language) => language switch
@@ -130,10 +129,6 @@ public sealed class PanelSettings : Behaviour
         (int)SystemLanguage.ChineseTraditional => (int)SystemLanguage.ChineseSimplified,
         _ => (int)SystemLanguage.ChineseTraditional,
     };
-
-    private void ShowLanguageName()
-    {
-    }
 
     public void OnBtnBack() => UIManager.CloseUI(this);
 
