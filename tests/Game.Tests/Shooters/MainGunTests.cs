@@ -142,4 +142,31 @@ public sealed class MainGunTests : IDisposable
         Assert.Equal(sprite, bullet.Node.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(10f, bullet.atk);
     }
+
+    [Fact]
+    public void Steady_fire_allocates_nothing_once_the_pool_is_warm()
+    {
+        var gun = Gun(BulletScene.MainGun(100f, 0.0556f));
+        long Batch(bool fire)
+        {
+            long best = long.MaxValue;
+            for (int round = 0; round < 4; round++)
+            {
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 60; i++)
+                {
+                    // About the gun's own rhythm: a shot every third frame.
+                    if (fire && i % 3 == 0) gun.Fire();
+                    _scene.Host.Step();
+                }
+                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - start);
+            }
+            return best;
+        }
+
+        Batch(true); // warm the pool and the code paths
+        long idle = Batch(false);
+        long firing = Batch(true);
+        Assert.True(firing <= idle, "firing frames allocated " + firing + " bytes against " + idle + " idle");
+    }
 }

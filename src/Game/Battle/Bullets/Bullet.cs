@@ -102,9 +102,6 @@ public class Bullet : Behaviour
 
     protected Vector3 LocalPosition3 => new(Node.LocalPosition, 0f);
 
-    /// <summary>Places the bullet at a world position (z of the caller's 3-vector ignored).</summary>
-    public void SetWorldPosition(Vector2 position) => tran.Position = position;
-
     /// <summary>Width in world units of a sprite's texture region, the measure the kinds size themselves by.</summary>
     protected static float SpriteWidth(SpriteRenderer? renderer) =>
         renderer?.Sprite == null ? 0f : renderer.Sprite.Rect.Width / 100f;

@@ -50,13 +50,10 @@ public abstract class Shooter
     /// <summary>World position of the shot point (the origin when there is none).</summary>
     protected Vector2 ShotPosition => _shootPoint?.Position ?? Vector2.Zero;
 
-    /// <summary>A bullet of the kind from the pool, placed at the shot point with no rotation; none when the pool has none.</summary>
-    protected T? TakeBullet<T>(BulletType type, string path) where T : Bullet
-    {
-        var bullet = BulletManager.Instance.Spawn<T>(type, path);
-        return bullet;
-    }
+    /// <summary>A bullet of the kind from the pool; none when its resource is missing or holds another class.</summary>
+    protected static T? TakeBullet<T>(BulletType type, string path) where T : Bullet => BulletManager.Instance.Spawn<T>(type, path);
 
+    /// <summary>Puts the bullet on the shot point, unturned.</summary>
     protected void PlaceAtShotPoint(Bullet bullet)
     {
         var node = bullet.tran;
