@@ -241,6 +241,13 @@ public sealed class BulletFlightTests : IDisposable
         Assert.Equal((0f, 90f), (orb.CurRadius, orb.CurAngle));
         _scene.Host.Step(5);
         Assert.Equal(_hidden, orb.Node.Position);
+
+        // Reused by the other turret with the same damage, it takes that turret's side and shows its trail again.
+        var again = _scene.Take<DefenseBullet>(BulletType.DefenseBullet, BulletPrefabs.DEFENSE);
+        Assert.Same(orb, again);
+        again.SetProperty(15f, 160f, -1f);
+        Assert.Equal(-1f, again.Dir);
+        Assert.True(again.trail!.ActiveSelf);
     }
 
     [Fact]
