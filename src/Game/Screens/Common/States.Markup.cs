@@ -38,7 +38,6 @@ public static partial class States
         if (_initialized) UIManager.onCreate -= OnCreateView;
         UIManager.onCreate += OnCreateView;
         _initialized = true;
-        peltixGame.GameHooks.SetOffsetX = static x => UIHelper.offsetX = x;
     }
 
     /// <summary>Gives a created view its open / close protocol and its layer's transition.</summary>

@@ -116,6 +116,8 @@ public sealed class UIKeyManager : Behaviour
 
     protected override void OnEnable()
     {
+        // One key manager per UI root: a second one would send every key twice.
+        if (GetComponent<UIKeyManager>() != this) return;
         _host = GameHost.Current;
         _hook ??= Step;
         _host?.AddHook(FramePhase.Input, _hook);
