@@ -27,6 +27,10 @@ public sealed class FlowSequenceTests : IDisposable
         Assert.Equal(GameState.Gaming, GameGlobalData.GameState);
     }
 
+    /// <summary>Closed, or closing (its fade-out may still run).</summary>
+    private static bool IsClosing(string view) =>
+        UIManager.FindUI(view) is not { ActiveSelf: true } node || node.GetComponent<PanelBase>() is { isOpen: false };
+
     private int PlaysOf(string file) =>
         _game.Host.AudioBackend.PlayedPaths().Count(p => p.EndsWith(file, StringComparison.Ordinal));
 
@@ -41,7 +45,7 @@ public sealed class FlowSequenceTests : IDisposable
         _game.Run(() => GameFlow.BattleStart(button));
 
         Assert.False(button.Interactable);
-        Assert.False(UIManager.IsOpen(GameManager.PAGE_MAIN));
+        Assert.True(IsClosing(GameManager.PAGE_MAIN));
         Assert.True(UIManager.IsOpen(GameFlow.PAGE_GAME));
         Assert.Empty(GameGlobalData.CoinInCurrentLevel);
         Assert.Equal("", GameGlobalData.GetDropItemsInGame);
@@ -165,7 +169,7 @@ public sealed class FlowSequenceTests : IDisposable
         GameGlobalData.CurGetCoin = 5f;
         _game.Host.RunOnMain(GameManager.GameMain);
         _game.Host.Step(30);
-        Assert.False(UIManager.IsOpen(GameManager.PAGE_MAIN));
+        Assert.True(IsClosing(GameManager.PAGE_MAIN));
         Assert.Equal(5f, GameGlobalData.CurGetCoin);
     }
 

@@ -36,7 +36,8 @@ public static class GameBoot
 
         GameScene.Build(host);
 
-        // Hooks that need the scene: views are looked up in the game's classes from now on.
+        // Hooks that need the scene: views are looked up in the game's classes from now on, and every new view gets
+        // its open/close protocol and transition. Frame pacing comes with the refresh-rate piece.
         UIManager.assembly = typeof(GameBoot).Assembly;
         States.Initialize();
 

@@ -1,8 +1,8 @@
 namespace peltixGame;
 
-// Temporary seam while the background, the craft and the transitions are being written; replaced by direct calls.
+// Left from the time the transitions were being written: start-up now sets UIHelper.offsetX itself and reads nothing
+// here. Goes once States.Initialize stops assigning it.
 internal static class GameHooks
 {
-    public static Action? LeaderSpawn;
     public static Action<float>? SetOffsetX;
 }

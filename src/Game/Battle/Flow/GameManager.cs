@@ -145,7 +145,7 @@ public sealed partial class GameManager : Behaviour
             float b = isZ310 ? 572f : 596f;
             var canvas = UIViewManager.Instance.mainCanvas;
             float refHeight = canvas?.ReferenceResolution.Y ?? 1080f;
-            GameHooks.SetOffsetX?.Invoke(refHeight * 280f / b);
+            UIHelper.offsetX = refHeight * 280f / b;
             var cameraNode = host.World.Find(GameScene.MAIN_CAMERA);
             var camera = cameraNode?.GetComponent<Camera>();
             if (cameraNode != null && camera != null)
