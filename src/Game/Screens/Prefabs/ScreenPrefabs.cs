@@ -56,9 +56,10 @@ public static partial class ScreenPrefabs
             tou.SetActive(false);
         }
 
-        Button(panel, "BtnStart", "btn_green", BOTTOM, new Vector2(0f, 70f), new Vector2(460f, 150f), "Start", 66f);
+        Button(panel, "BtnStart", "btn_green", BOTTOM, new Vector2(0f, 70f), new Vector2(400f, 150f), "Start", 66f);
 
-        var upgrade = Button(panel, "BtnUpgrade", "btn_blue", BOTTOM, new Vector2(-560f, 80f), new Vector2(360f, 130f), "Upgrade", 48f);
+        // The side buttons hold to the frame's edges, so the row fits the narrower handheld frame too.
+        var upgrade = Button(panel, "BtnUpgrade", "btn_blue", new Vector2(0f, 0f), new Vector2(40f, 80f), new Vector2(320f, 130f), "Upgrade", 46f);
         var upText = upgrade.Find("Text")!;
         var upLabel = upText.GetComponent<Label>()!;
         upLabel.Alignment = TextAnchor.MiddleCenter;
@@ -68,9 +69,9 @@ public static partial class ScreenPrefabs
         Img(finger, "icon_finger");
         finger.SetActive(false);
 
-        var box = Rect(panel, "OfflineBox", BOTTOM, new Vector2(560f, 70f), new Vector2(380f, 250f));
+        var box = Rect(panel, "OfflineBox", new Vector2(1f, 0f), new Vector2(-40f, 70f), new Vector2(340f, 250f));
         Img(box, "panel_dark");
-        Text(Rect(box, "TxtOfflineTitle", TOP, new Vector2(0f, -14f), new Vector2(360f, 44f)), "Offline Earnings", 30f, TEXT_DIM);
+        Text(Rect(box, "TxtOfflineTitle", TOP, new Vector2(0f, -14f), new Vector2(320f, 44f)), "Offline Earnings", 30f, TEXT_DIM);
         var offline = Rect(box, "Offline", TOP, new Vector2(40f, -62f), new Vector2(240f, 74f));
         Text(offline, "0", 50f, GOLD, TextAnchor.MiddleLeft);
         var ring = Rect(offline, "Progress", LEFT, new Vector2(-90f, 0f), new Vector2(78f, 78f));
@@ -79,7 +80,7 @@ public static partial class ScreenPrefabs
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         Img(Rect(offline, "Img", LEFT, new Vector2(-78f, 0f), new Vector2(54f, 54f)), "icon_coin");
-        Button(box, "BtnOffline", "btn_orange", BOTTOM, new Vector2(0f, 16f), new Vector2(300f, 100f), "Collect", 40f);
+        Button(box, "BtnOffline", "btn_orange", BOTTOM, new Vector2(0f, 16f), new Vector2(280f, 100f), "Collect", 40f);
         return view;
     }
 
