@@ -58,14 +58,18 @@ public static class GameBoot
         catch (Exception ex) { Log.Error("[GameBoot] saving the progress failed: " + ex.Message); }
     }
 
-    /// <summary>The battle's layers: bullets and the craft meet balls, never each other.</summary>
+    /// <summary>The battle's layers: bullets and the craft meet balls, never each other or the walls.</summary>
     private static void NamePhysicsLayers(PhysicsWorld physics)
     {
         PhysicsLayers.SetLayerName(LAYER_PLAYER, GameManager.LAYER_PLAYER);
         PhysicsLayers.SetLayerName(LAYER_BUTTLE, GameManager.LAYER_BUTTLE);
         PhysicsLayers.SetLayerName(LAYER_BALL, GameManager.LAYER_BALL);
+        PhysicsLayers.SetLayerName(FieldWalls.LAYER, FieldWalls.LAYER_NAME);
         physics.SetLayerCollision(LAYER_BUTTLE, LAYER_BUTTLE, false);
         physics.SetLayerCollision(LAYER_BUTTLE, LAYER_PLAYER, false);
+        // Walls stop balls and items; bullets and the craft keep to their own bounds.
+        physics.SetLayerCollision(FieldWalls.LAYER, LAYER_BUTTLE, false);
+        physics.SetLayerCollision(FieldWalls.LAYER, LAYER_PLAYER, false);
     }
 }
 

@@ -79,6 +79,7 @@ public static class GameScene
         canvas.ForceUpdateCanvas();
 
         new Node(EVENT_SYSTEM, root).AddComponent<EventSystem>();
+        FieldWalls.Build(root);
 
         var soundNode = new Node(SOUND_MANAGER);
         var source = soundNode.AddComponent<AudioSource>();

@@ -76,6 +76,8 @@ public sealed class UIViewManager : Singleton<UIViewManager>
         root.GetWorldCorners(corners);
         Screen_WR = corners[3].X;
         Screen_WL = -Screen_WR;
+        var walls = GameHost.Current?.World.Find(FieldWalls.NODE_NAME);
+        if (walls != null) FieldWalls.Place(walls, Screen_WL, Screen_WR, Screen_HB, Screen_HT);
     }
 
     /// <summary>The parent of battle objects, whatever the key.</summary>
