@@ -16,8 +16,11 @@ internal static class Program
             case "ui":
                 UiBench.Run();
                 return 0;
+            case "battle":
+                BattleBench.Run();
+                return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui>");
+                Console.WriteLine("usage: bench <engine|ui|battle>");
                 return 1;
         }
     }
