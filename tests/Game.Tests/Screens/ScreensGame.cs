@@ -10,11 +10,12 @@ public sealed class ScreensGame : IDisposable
     /// <summary>Enough frames for a page's or panel's fade-in (0.3 s and a frame) and the start button's block (1 s).</summary>
     public const int SETTLE_FRAMES = 75;
 
-    public ScreensGame(bool toHome = true)
+    public ScreensGame(bool toHome = true, int width = 1280, int height = 720)
     {
         States.ResetScreenState();
         UIKeyManager.ResetStatics();
-        Fixture = new GameFixture();
+        UIHelper.offsetX = 0f;
+        Fixture = new GameFixture(width: width, height: height);
         Probe.Register(Fixture.Host.Resources);
         if (toHome) Fixture.BootToHome();
     }

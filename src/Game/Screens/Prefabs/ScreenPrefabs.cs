@@ -33,6 +33,11 @@ public static partial class ScreenPrefabs
         var logo = Img(title, "LogoEnglish");
         logo.PreserveAspect = true;
         title.AddComponent<UITransitionEffect>();
+        // Clear of the coin counter on the left and the quit button's caption on the right.
+        var fit = title.AddComponent<GapFitter>();
+        fit.maxWidth = 900f;
+        fit.leftClear = 440f;
+        fit.rightClear = 340f;
 
         var coin = Rect(panel, "Coin", TOP_LEFT, new Vector2(40f, -36f), new Vector2(380f, 96f));
         Img(coin, "counter_bg_gold");

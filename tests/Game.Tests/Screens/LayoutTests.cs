@@ -1,0 +1,41 @@
+using Game.Tests.Support;
+using Engine.UI;
+
+namespace Game.Tests.Screens;
+
+/// <summary>The home page's top row at the desktop size and in the two handheld frames.</summary>
+[Collection("GameStatics")]
+public sealed class LayoutTests
+{
+    private static Rect WorldRect(ScreensGame game, string path) =>
+        game.Part(GameFixture.HOME_PAGE, path).GetComponent<RectTransform>()!.WorldRect;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(904, 572)]
+    [InlineData(976, 596)]
+    public void TheTitleClearsTheCoinCounterAndTheQuitButton(int width, int height)
+    {
+        using var game = new ScreensGame(width: width, height: height);
+        game.Settle();
+        var title = WorldRect(game, "Title");
+        var panel = WorldRect(game, "Panel");
+        Assert.True(title.Width > 0f, "title has a width");
+        Assert.False(Overlap(title, WorldRect(game, "Coin")), "title over the coin counter");
+        Assert.False(Overlap(title, WorldRect(game, "BtnQuit")), "title over the quit button");
+        Assert.True(title.XMin >= panel.XMin && title.XMax <= panel.XMax, "title inside the frame");
+    }
+
+    [Fact]
+    public void OnTheDesktopTheTitleKeepsItsFullWidthCentredOverTheStartButton()
+    {
+        using var game = new ScreensGame();
+        game.Settle();
+        var title = game.Part(GameFixture.HOME_PAGE, "Title").GetComponent<RectTransform>()!;
+        Assert.Equal(900f, title.Rect.Width, 1);
+        Assert.Equal(WorldRect(game, "BtnStart").Center.X, title.WorldRect.Center.X, 2);
+    }
+}
