@@ -61,6 +61,22 @@ public sealed class KeyRoutingTests : IDisposable
     }
 
     [Fact]
+    public void ASecondEscapeTapBacksOutOfTheQuitDialogAndLeavesThePauseAsItWas()
+    {
+        _game.Settle();
+        _game.Host.Script.PressKey(Key.Escape, 6);
+        _game.Step(6 + ScreensGame.SETTLE_FRAMES);
+        Assert.True(UIManager.IsOpen("TopQuit"));
+        Assert.True(GameGlobalData.IsGamePause);
+
+        _game.Host.Script.PressKey(Key.Escape, 6);
+        _game.Step(6 + ScreensGame.SETTLE_FRAMES);
+        Assert.False(UIManager.IsOpen("TopQuit"));
+        Assert.False(GameGlobalData.IsGamePause);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
     public void StartKeyPausesARunningBattleAndNothingElse()
     {
         _game.Settle();

@@ -143,12 +143,24 @@ public sealed class UIKeyManager : Behaviour
         if (_isPowerPressed && GetPowerUp())
         {
             _isPowerPressed = false;
-            if (now - _powerDownTime <= POWER_TAP_SECONDS) UIManager.OpenUI(TOP_QUIT).Forget();
+            if (now - _powerDownTime <= POWER_TAP_SECONDS) PowerTap();
         }
 
         var target = FrontView();
         if (target != null && GuardedClick.AcceptsInput(target) && target.GetComponent<Engine.UI.CanvasGroup>() != null)
             target.SendMessage(KEY_MESSAGE);
+    }
+
+    /// <summary>Opens the quit dialog; a tap while it is in front backs out of it, as Escape does on a desktop.</summary>
+    private void PowerTap()
+    {
+        var front = FrontView();
+        if (front != null && front.GetComponent<TopQuit>() != null)
+        {
+            GuardedClick.Click(front.Get("TapBack"));
+            return;
+        }
+        UIManager.OpenUI(TOP_QUIT).Forget();
     }
 
     /// <summary>The last view of the front-most layer that has any; the layers below never get keys then.</summary>
