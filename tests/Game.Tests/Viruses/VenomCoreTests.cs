@@ -39,6 +39,17 @@ public sealed class VenomCoreTests : IDisposable
     }
 
     [Fact]
+    public void The_smallest_ball_shows_a_hit_count_a_player_can_read_in_the_default_window()
+    {
+        var ball = _scene.Spawn(1, 150f, new Vector2(0f, 5f));
+        var label = ball.GetParent()!.Find(VenomCommon.HIT_TEXT_NODE)!.GetComponent<WorldText>()!;
+
+        // 720 pixels over the camera's 19.2 units: glyphs under 12 pixels blur into the ball's texture.
+        float pixels = label.FontSize * ball.GetParent()!.LocalScale.Y * 720f / 19.2f;
+        Assert.True(pixels >= 12f, "hit count is " + pixels + " px high");
+    }
+
+    [Fact]
     public void The_body_parts_spin_in_opposite_directions()
     {
         var ball = _scene.Spawn(2, 10f, new Vector2(0f, 5f));

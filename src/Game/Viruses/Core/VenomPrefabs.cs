@@ -61,7 +61,7 @@ public static class VenomPrefabs
         text.AddComponent(new WorldText
         {
             Font = resources.Load<FontAsset>(FONT),
-            FontSize = 0.42f,
+            FontSize = 0.6f,
             Alignment = TextAnchor.MiddleCenter,
             SortingOrder = ORDER_BASE + 5,
             Text = "0",
