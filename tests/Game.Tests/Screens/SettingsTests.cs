@@ -32,6 +32,8 @@ public sealed class SettingsTests : IDisposable
         var music = _game.Part("PanelSettings", "BtnMusic/Switcher").GetComponent<Switcher>()!;
         Assert.True(music.on);
         Assert.False(_game.Part("PanelSettings", "BtnHome").ActiveSelf);
+        var back = _game.Part("PanelSettings", "BtnBack").GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(back.ParentRectTransform!.WorldRect.Center.X, back.WorldRect.Center.X, 2);
         Assert.Equal(0, _panel.tabIndex);
         Assert.True(_game.Part("PanelSettings", "BtnMusic/Highlight").ActiveSelf);
 

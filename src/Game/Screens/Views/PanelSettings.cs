@@ -41,7 +41,13 @@ public sealed class PanelSettings : Behaviour
             seq.AppendInterval(1f);
             seq.SetLoops(-1).SetUpdate(true).SetTarget(rt);
         }
-        if (GameGlobalData.GameState != GameState.Gaming) Node.Get("BtnHome")?.SetActive(false);
+        if (GameGlobalData.GameState != GameState.Gaming && Node.Get("BtnHome") is { } home)
+        {
+            home.SetActive(false);
+            // Alone on its row, the back button sits in the middle rather than beside an empty slot.
+            if (Node.Get("BtnBack")?.GetComponent<RectTransform>() is { } back)
+                back.AnchoredPosition = back.AnchoredPosition with { X = 0f };
+        }
     }
 
     private Switcher? SwitcherOf(string row) => Node.Get(row + "/Switcher")?.GetComponent<Switcher>();
