@@ -74,7 +74,8 @@ public static partial class ScreenPrefabs
         var row = Rect(list, name, new Vector2(0.5f, 1f), new Vector2(0f, RowY(index)), new Vector2(700f, 110f), CENTER);
         Img(row, "tab_off", raycast: true);
         var glow = Stretch(row, "Highlight");
-        Img(glow, "tab_on");
+        // Toned down so the white captions and the gold language name stay readable on it.
+        Img(glow, "tab_on", new Color(0.62f, 0.72f, 0.95f, 1f));
         glow.SetActive(false);
         var effect = row.AddComponent<UIEffect>();
         effect.toneFilter = ToneFilter.None;
