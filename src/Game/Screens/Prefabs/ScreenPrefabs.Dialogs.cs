@@ -110,7 +110,13 @@ public static partial class ScreenPrefabs
         RoundButton(card, "TapPlay", "btn_round_green", "icon_play", CENTER, new Vector2(-140f, 10f), "Resume", 170f);
         RoundButton(card, "TapHome", "btn_round_orange", "icon_home", CENTER, new Vector2(140f, 10f), "Home", 170f);
         foreach (var name in new[] { "TapPlay", "TapHome" })
-            card.Find(name)!.Find("Text")!.GetComponent<Label>()!.FontSize = 38f;
+        {
+            var caption = card.Find(name)!.Find("Text")!;
+            caption.GetComponent<Label>()!.FontSize = 38f;
+            // A line of the bigger caption is taller than the default caption box.
+            var box = caption.GetComponent<RectTransform>()!;
+            box.SizeDelta = box.SizeDelta with { Y = 52f };
+        }
         return view;
     }
 
