@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Engine.Input;
 using peltixGame;
 
@@ -73,6 +74,29 @@ public sealed class KeyRoutingTests : IDisposable
         _game.Step(6 + ScreensGame.SETTLE_FRAMES);
         Assert.False(UIManager.IsOpen("TopQuit"));
         Assert.False(GameGlobalData.IsGamePause);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void AControllerAloneReachesSettingsABattleItsPauseTheWayHomeAndTheQuitDialog()
+    {
+        void Button(int button, Func<bool> until, string what)
+        {
+            _game.Host.Script.PressButton(0, button, 2);
+            _game.Fixture.RunUntil(until, what);
+            _game.Settle();
+        }
+
+        _game.Settle();
+        Button(UIKeyManager.BUTTON_SELECT, () => UIManager.IsOpen("PanelSettings"), "settings by Select");
+        Button(UIKeyManager.BUTTON_B, () => !UIManager.IsOpen("PanelSettings"), "settings closed by B");
+        Button(UIKeyManager.BUTTON_START, () => UIManager.IsOpen("PageGame") && GameGlobalData.GameState == GameState.Gaming, "a battle by Start");
+        Button(UIKeyManager.BUTTON_START, () => UIManager.IsOpen("TopPause"), "the pause by Start");
+        Assert.True(GameGlobalData.IsGamePause);
+        Button(UIKeyManager.BUTTON_B, () => UIManager.IsOpen(GameFixture.HOME_PAGE) && GameGlobalData.GameState == GameState.Main, "home from the pause by B");
+        Assert.False(GameGlobalData.IsGamePause);
+        Button(UIKeyManager.BUTTON_POWER, () => UIManager.IsOpen("TopQuit"), "the quit dialog by the power button");
+        Button(UIKeyManager.BUTTON_B, () => !UIManager.IsOpen("TopQuit"), "the quit dialog closed by B");
         Assert.Empty(_game.Errors);
     }
 
