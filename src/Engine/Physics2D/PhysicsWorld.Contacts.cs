@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _pendingExits = [];
     private readonly Collision2D _collision = new();
     private bool _delivering;
+    private int[] _layersAfter = new int[256];
 
     private void FindPairs()
     {
@@ -22,9 +23,20 @@ public sealed partial class PhysicsWorld
         {
             int start = _grid.BucketStart(bucket);
             int end = _grid.BucketStart(bucket + 1);
+            if (end - start < 2) continue;
+            // Layers present after each entry: a crowd of one layer that does not touch itself (parked bullets)
+            // is skipped in one test per entry instead of one per pair.
+            if (_layersAfter.Length < end - start) _layersAfter = new int[Math.Max(end - start, _layersAfter.Length * 2)];
+            int after = 0;
+            for (int i = end - 1; i >= start; i--)
+            {
+                _layersAfter[i - start] = after;
+                after |= sorted[i].LayerBit;
+            }
             for (int i = start; i < end - 1; i++)
             {
                 ref readonly var ei = ref sorted[i];
+                if ((ei.CollideMask & _layersAfter[i - start]) == 0) continue;
                 for (int j = i + 1; j < end; j++)
                 {
                     ref readonly var ej = ref sorted[j];

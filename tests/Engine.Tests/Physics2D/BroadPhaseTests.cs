@@ -116,4 +116,25 @@ public class BroadPhaseTests
             Assert.Equal(found.Count, found.Distinct().Count());
         }, iter: 150);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    [InlineData(299)]
+    public void A_crowd_of_one_layer_in_one_cell_still_meets_the_collider_among_it(int position)
+    {
+        // Pooled objects parked on one spot: they ignore each other, but the one of another layer touches them all.
+        var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(1, 1, false);
+        var crowd = new List<Collider2D>();
+        Recorder? odd = null;
+        for (int i = 0; i < 300; i++)
+        {
+            if (i == position) odd = s.Circle("odd", new Vector2(5000f, 5000f), 0.3f, trigger: true, layer: 2);
+            crowd.Add(s.Circle("c" + i, new Vector2(5000f, 5000f), 0.2f, trigger: true, layer: 1).Collider);
+        }
+        s.Physics.Step();
+        Assert.Equal(crowd.Count, s.Physics.ContactCount);
+        for (int i = 0; i < crowd.Count; i++) Assert.True(crowd[i].IsTouching(odd!.Collider));
+    }
 }
