@@ -49,6 +49,26 @@ public sealed class VenomCoreTests : IDisposable
         Assert.True(pixels >= 12f, "hit count is " + pixels + " px high");
     }
 
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(338200f)]
+    [InlineData(123456789f)]
+    public void The_hit_count_stays_on_the_core_and_short_counts_keep_their_full_size(float hitCount)
+    {
+        var ball = _scene.Spawn(2, hitCount, new Vector2(0f, 5f));
+        var label = ball.GetParent()!.Find(VenomCommon.HIT_TEXT_NODE)!;
+        var text = label.GetComponent<WorldText>()!;
+
+        float width = text.Bounds.X * label.LocalScale.X;
+        Assert.True(width <= VenomCommon.HIT_TEXT_MAX_WIDTH + 1e-4f, text.Text + " is " + width + " wide");
+        if (text.Bounds.X <= VenomCommon.HIT_TEXT_MAX_WIDTH) Assert.Equal(1f, label.LocalScale.X);
+        else Assert.Equal(VenomCommon.HIT_TEXT_MAX_WIDTH, width, 4);
+
+        // A count that shrinks back to a short label grows back to full size.
+        ball.SetHitCount(7f);
+        Assert.Equal(1f, label.LocalScale.X);
+    }
+
     [Fact]
     public void The_body_parts_spin_in_opposite_directions()
     {

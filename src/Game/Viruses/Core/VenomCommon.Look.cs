@@ -52,12 +52,27 @@ public partial class VenomCommon
     public void SetHitCount(float v)
     {
         _hitCount = v;
-        if (_textMesh != null) _textMesh.Text = HitCountText(v);
+        if (_textMesh != null)
+        {
+            _textMesh.Text = HitCountText(v);
+            FitHitText(_textMesh);
+        }
         var c = GetBallColor(v);
         var d = c - _colorCache;
         if (d.r * d.r + d.g * d.g + d.b * d.b + d.a * d.a < COLOR_EPSILON) return;
         _colorCache = c;
         ChangeColor(c);
+    }
+
+    /// <summary>Widest hit-count label in the ball's own units: the core's diameter.</summary>
+    public const float HIT_TEXT_MAX_WIDTH = 1.2f;
+
+    // Long counts ("338.2K") shrink to stay on the core instead of spilling over the spikes.
+    private static void FitHitText(Engine.Rendering.WorldText text)
+    {
+        float w = text.Bounds.X;
+        float s = w > HIT_TEXT_MAX_WIDTH ? HIT_TEXT_MAX_WIDTH / w : 1f;
+        if (text.Node.LocalScale.X != s) text.Node.LocalScale = new Vector2(s, s);
     }
 
     /// <summary>"0" once gone, "1" for any remainder up to one, else the unit notation.</summary>
