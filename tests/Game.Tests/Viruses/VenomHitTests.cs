@@ -79,6 +79,50 @@ public sealed class VenomHitTests : IDisposable
         Assert.Equal(0.85f, ball.Node.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void Every_hit_replays_the_squash_and_a_warm_ball_squashes_without_allocating()
+    {
+        const int HITS = 20;
+        var ball = _scene.Spawn(2, 1e9f, new Vector2(0f, 3f));
+        // Scales are noted during the measured hits and checked afterwards, so the checks allocate nothing meanwhile.
+        var seen = new float[HITS * 3];
+        long best = long.MaxValue;
+        for (int batch = 0; batch < 4; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int hit = 0; hit < HITS; hit++)
+            {
+                ball.HurtZoom();
+                seen[hit * 3] = ball.Node.LocalScale.X;
+                _scene.Run(0.03f);
+                seen[hit * 3 + 1] = ball.Node.LocalScale.X;
+                _scene.Run(0.1f);
+                seen[hit * 3 + 2] = ball.Node.LocalScale.X;
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int hit = 0; hit < HITS; hit++)
+            {
+                Assert.Equal(0.85f, seen[hit * 3], 3);
+                Assert.InRange(seen[hit * 3 + 1], 0.86f, 0.99f);
+                Assert.Equal(1f, seen[hit * 3 + 2], 3);
+            }
+        }
+        Assert.Equal(0, best);
+    }
+
+    [Fact]
+    public void Pausing_the_ball_holds_its_squash_and_continuing_finishes_it()
+    {
+        var ball = _scene.Spawn(2, 1e9f, new Vector2(0f, 3f));
+        ball.HurtZoom();
+        ball.Pause();
+        _scene.Run(0.2f);
+        Assert.Equal(0.85f, ball.Node.LocalScale.X, 3);
+        ball.Continue();
+        _scene.Run(0.2f);
+        Assert.Equal(1f, ball.Node.LocalScale.X, 3);
+    }
+
     [Theory]
     [InlineData(BulletType.Rocket)]
     [InlineData(BulletType.RocketBomb)]

@@ -108,6 +108,7 @@ public partial class VenomCommon
         _isIgnoreBullet = true;
         var node = Node;
         node.DOKill();
+        KillHurtZoom();
         KillTweem();
         for (int i = 0; i < sprRenderers.Length; i++) sprRenderers[i].Node.DOKill();
         if (!_isDie) OnDie();

@@ -7,6 +7,9 @@ using peltixGame;
 /// <summary>What a hit shows besides the damage: the white flash, the squash and coin-bullet coins.</summary>
 public partial class VenomCommon
 {
+    private const float HURT_ZOOM_SCALE = 0.85f;
+    private Tweener<Vector2>? _hurtZoomTween;
+
     protected void FlashHitLight()
     {
         if (hitLight == null || _hitTween is { IsActive: true }) return;
@@ -27,8 +30,22 @@ public partial class VenomCommon
     {
         var node = Node;
         node.DOKill();
-        node.LocalScale = new Vector2(0.85f, 0.85f);
-        node.DOScale(1f, 0.0625f).SetEase(Ease.InOutSine);
+        node.LocalScale = new Vector2(HURT_ZOOM_SCALE, HURT_ZOOM_SCALE);
+        // One squash per ball, replayed on every hit, so a hit allocates nothing. It targets the ball itself, not the
+        // node, so the kill above leaves it; the places that stop the node's tweens stop it too.
+        if (_hurtZoomTween is { IsActive: true }) _hurtZoomTween.Restart();
+        else
+        {
+            _hurtZoomTween = node.DOScale(1f, 0.0625f).From(new Vector2(HURT_ZOOM_SCALE, HURT_ZOOM_SCALE))
+                .SetEase(Ease.InOutSine).SetAutoKill(false).SetTarget(this);
+        }
+    }
+
+    /// <summary>Stops the squash where it stands, as killing the node's tweens did.</summary>
+    protected void KillHurtZoom()
+    {
+        _hurtZoomTween?.Kill();
+        _hurtZoomTween = null;
     }
 
     /// <summary>While coin bullets are on, a hit pays a coin at most every 0.1 s, fewer for bigger balls.</summary>

@@ -162,6 +162,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
     {
         var node = Node;
         node.DOKill();
+        KillHurtZoom();
         KillTweem();
         StopHitLight();
         for (int i = 0; i < sprRenderers.Length; i++) sprRenderers[i].Node.DOKill();
@@ -172,6 +173,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
     public override void Pause()
     {
         Node.DOPause();
+        _hurtZoomTween?.Pause();
         _isCanHit = false;
         _isPaused = true;
     }
@@ -179,6 +181,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
     public override void Continue()
     {
         Node.DOPlay();
+        _hurtZoomTween?.Play();
         _isCanHit = true;
         _isPaused = false;
     }
