@@ -48,12 +48,18 @@ public partial class VenomCommon
         }
     }
 
+    private float _shownHitCount = float.NaN;
+    private object? _shownHitText;
+
     /// <summary>Sets the hit count, its label and, when it changed, the ball's colour.</summary>
     public void SetHitCount(float v)
     {
         _hitCount = v;
-        if (_textMesh != null)
+        // The label is rebuilt only when the count it shows changes (a huge count can absorb a hit unchanged).
+        if (_textMesh != null && !(v == _shownHitCount && _textMesh == _shownHitText))
         {
+            _shownHitCount = v;
+            _shownHitText = _textMesh;
             _textMesh.Text = HitCountText(v);
             FitHitText(_textMesh);
         }
