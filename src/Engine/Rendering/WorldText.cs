@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    private readonly TextLayout _layout = new() { HorizontalOverflow = HorizontalWrapMode.Overflow };
+    private TextLayout _layout = new() { HorizontalOverflow = HorizontalWrapMode.Overflow };
     private string _text = "";
     private bool _dirty = true;
     private ITextMeasurer? _builtWith;
@@ -63,6 +63,26 @@ public sealed class WorldText : Renderer
     public Vector2 Bounds
     {
         get { EnsureRuns(); return new Vector2(_layout.Width, _layout.Height); }
+    }
+
+    // A clone lays out its own text: with a shared layout every label would draw whichever text was built last.
+    internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        var src = _layout;
+        _layout = new TextLayout
+        {
+            Font = src.Font,
+            FontSize = src.FontSize,
+            LineSpacing = src.LineSpacing,
+            Spacing = src.Spacing,
+            RichText = src.RichText,
+            Alignment = src.Alignment,
+            HorizontalOverflow = src.HorizontalOverflow,
+            VerticalOverflow = src.VerticalOverflow,
+        };
+        _builtWith = null;
+        _dirty = true;
     }
 
     private void EnsureRuns()

@@ -150,4 +150,31 @@ public class EffectsTests
         CanvasTests.AssertNear(new Vector2(3 - 0.275f, 1 + 0.3f), c.Position);
         CanvasTests.AssertNear(new Vector2(0.55f, 0.6f), c.Size);
     }
+
+    [Fact]
+    public void ClonedWorldTextsKeepTheirOwnLabels()
+    {
+        using var scene = new UiScene();
+        var template = new Node("Ball");
+        var label = template.AddComponent<WorldText>();
+        label.FontSize = 0.5f;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Text = "0";
+        var a = NodeCloner.Instantiate(template, scene.World.Root).GetComponent<WorldText>()!;
+        var b = NodeCloner.Instantiate(template, scene.World.Root).GetComponent<WorldText>()!;
+        a.Text = "338.2K";
+        b.Text = "7";
+        // Measuring one label between frames must not change what the other draws.
+        _ = a.Bounds;
+        _ = b.Bounds;
+        scene.Host.Step();
+
+        var texts = new List<string>();
+        for (int i = 0; i < scene.Draws.Count; i++)
+            if (scene.Draws[i].Kind == DrawKind.Text) texts.Add(scene.Draws[i].Text!);
+        texts.Sort(StringComparer.Ordinal);
+        Assert.Equal(["338.2K", "7"], texts);
+        Assert.Equal(0.5f, a.FontSize);
+        Assert.Equal(TextAnchor.MiddleCenter, b.Alignment);
+    }
 }
