@@ -84,13 +84,7 @@ public sealed class LevelPoolAndSplitTests : IDisposable
         // A code without a class of its own falls back to the common virus.
         Assert.Same(b, level.GetVenomState(99));
         Assert.Equal(2, level.PoolCount("VenomCommon"));
-        // So does a kind whose class is not built: both common balls are busy, so the pool grows by one.
-        var copy = level.GetVenomState(Venom.Copy);
-        Assert.IsType<RecordingBall>(copy);
-        Assert.NotSame(a, copy);
-        Assert.NotSame(b, copy);
-        Assert.Equal(3, level.PoolCount("VenomCommon"));
-        Assert.Equal(0, level.PoolCount("VenomCopy"));
+        Assert.Null(level.GetVenomState(Venom.Copy));
     }
 
     [Fact]

@@ -117,14 +117,13 @@ public sealed class LevelRoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_kind_without_its_class_is_logged_once_and_played_by_the_common_virus()
+    public void A_kind_without_its_class_is_logged_once_and_its_balls_are_skipped_so_the_level_still_passes()
     {
         // Id 7 is the healer kind, whose behaviour is not built.
         _scene.SetLevels(0, Row([7], [100], "500"));
         _scene.Start();
-        Assert.True(_scene.RunClearing(() => _scene.PassTimes.Count > 0));
-        Assert.NotEmpty(Spawns());
-        Assert.All(Spawns(), s => Assert.Equal(7, s.Vo.BallID));
+        Assert.True(_scene.Host.RunUntil(() => _scene.PassTimes.Count > 0, 60 * 30));
+        Assert.Empty(RecordingBall.Calls);
         Assert.Single(_scene.Errors, e => e.Contains("virus resource is missing: Templates/Venoms/VenomHealer", StringComparison.Ordinal));
     }
 

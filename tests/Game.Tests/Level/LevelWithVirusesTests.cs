@@ -32,8 +32,8 @@ public sealed class LevelWithVirusesTests : IDisposable
     [InlineData(0, true)]
     [InlineData(3, true)]
     [InlineData(4, true)] // the first boss
-    [InlineData(12, false)] // also releases kinds not built yet: the common virus plays them
-    public void Shooting_every_piece_passes_the_level_and_fills_the_progress(int level, bool allKindsBuilt)
+    [InlineData(12, false)] // also releases kinds not built yet: those balls are skipped
+    public void Shooting_every_piece_passes_the_level_and_fills_the_progress_when_every_kind_exists(int level, bool allKindsBuilt)
     {
         States.CurLevel = level;
         GameGlobalData.GameState = GameState.Gaming;
@@ -55,8 +55,11 @@ public sealed class LevelWithVirusesTests : IDisposable
         Assert.True(_passes == 1, "the level did not pass; log: " + string.Join(" | ", _fixture.Errors));
         Assert.Equal(0, GameGlobalData.ShowValue);
         Assert.Null(LevelManager.Instance.GetBarrierTran());
-        Assert.Equal(GameGlobalData.NeedKillCount, GameGlobalData.KillCount, GameGlobalData.NeedKillCount * 1e-4f);
-        if (allKindsBuilt) Assert.DoesNotContain(_fixture.Errors, e => e.Contains("[LevelManager]", StringComparison.Ordinal));
-        else Assert.Contains(_fixture.Errors, e => e.Contains("virus resource is missing", StringComparison.Ordinal));
+        if (allKindsBuilt)
+        {
+            Assert.Equal(GameGlobalData.NeedKillCount, GameGlobalData.KillCount, GameGlobalData.NeedKillCount * 1e-4f);
+            Assert.DoesNotContain(_fixture.Errors, e => e.Contains("[LevelManager]", StringComparison.Ordinal));
+        }
+        else Assert.True(GameGlobalData.KillCount > 0f && GameGlobalData.KillCount < GameGlobalData.NeedKillCount);
     }
 }

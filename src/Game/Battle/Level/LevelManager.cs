@@ -140,18 +140,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public static string GetVenomClassName(int type) =>
         type >= 0 && type < VenomClassNames.Length ? VenomClassNames[type] : VenomClassNames[0];
 
-    /// <summary>
-    /// A free pooled ball of the kind, made active; a new one when all are busy. A kind whose resource is missing is
-    /// played by the common virus, so the level keeps its balls, its boss and its kill total. None only when the
-    /// common virus is missing too.
-    /// </summary>
-    public BarrierBase? GetVenomState(int type)
-    {
-        string name = GetVenomClassName(type);
-        var ball = GetBall(name);
-        if (ball == null && !ReferenceEquals(name, VenomClassNames[0])) ball = GetBall(VenomClassNames[0]);
-        return ball;
-    }
+    /// <summary>A free pooled ball of the kind, made active; a new one when all are busy. None when its resource is missing.</summary>
+    public BarrierBase? GetVenomState(int type) => GetBall(GetVenomClassName(type));
 
     public BarrierBase? GetVenomState(Venom type) => GetVenomState((int)type);
 
