@@ -8,16 +8,16 @@ namespace Engine.Tests.Physics2D;
 /// <summary>The grid must find exactly the pairs and hits that testing everything against everything finds.</summary>
 public class BroadPhaseTests
 {
-    private readonly record struct Spec(bool IsBox, float X, float Y, float A, float B, float Rot, int Layer);
+    private readonly record struct ShapeDef(bool IsBox, float X, float Y, float A, float B, float Rot, int Layer);
 
-    private static readonly Gen<Spec> _gen =
+    private static readonly Gen<ShapeDef> _gen =
         Gen.Select(Gen.Bool, Gen.Float[-12f, 12f], Gen.Float[-12f, 12f], Gen.Float[0.05f, 3f], Gen.Float[0.05f, 3f], Gen.Float[0f, 360f], Gen.Int[0, 3])
-            .Select(t => new Spec(t.Item1, t.Item2, t.Item3, t.Item4, t.Item5, t.Item6, t.Item7));
+            .Select(t => new ShapeDef(t.Item1, t.Item2, t.Item3, t.Item4, t.Item5, t.Item6, t.Item7));
 
-    private static readonly Gen<(Spec[] Shapes, float Cell)> _scene =
+    private static readonly Gen<(ShapeDef[] Shapes, float Cell)> _scene =
         Gen.Select(_gen.Array[2, 60], Gen.Float[0.3f, 6f]);
 
-    private static (PhysicsScene S, List<Collider2D> All) Build(Spec[] shapes, float cell)
+    private static (PhysicsScene S, List<Collider2D> All) Build(ShapeDef[] shapes, float cell)
     {
         var s = new PhysicsScene();
         s.Physics.CellSize = cell;

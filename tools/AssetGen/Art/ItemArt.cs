@@ -210,10 +210,10 @@ internal static class ItemArt
         c.DrawCircle(s / 2, s / 2, r, fill);
         using var rim = Stroke(A(Lighter(color, 0.5f), 0.9f), 3);
         c.DrawCircle(s / 2, s / 2, r - 2, rim);
-        using var spec = new SKPath();
-        spec.AddArc(new SKRect(s * 0.16f, s * 0.16f, s * 0.84f, s * 0.84f), 200, 55);
+        using var gloss = new SKPath();
+        gloss.AddArc(new SKRect(s * 0.16f, s * 0.16f, s * 0.84f, s * 0.84f), 200, 55);
         using var sp = Stroke(A(SKColors.White, 0.75f), 5);
-        c.DrawPath(spec, sp);
+        c.DrawPath(gloss, sp);
     }
 
     private static void WeaponBoomerang(SKCanvas c, float s)

@@ -176,10 +176,10 @@ internal static class PlayerArt
         }
 
         c.Restore();
-        using var spec = new SKPath();
-        spec.AddArc(new SKRect(C - R + 22, C - R + 22, C + R - 22, C + R - 22), 200, 60);
+        using var gloss = new SKPath();
+        gloss.AddArc(new SKRect(C - R + 22, C - R + 22, C + R - 22, C + R - 22), 200, 60);
         using var sp = Stroke(A(SKColors.White, 0.7f), 8);
-        c.DrawPath(spec, sp);
+        c.DrawPath(gloss, sp);
     }
 
     private static void Wingman(SKCanvas c)
