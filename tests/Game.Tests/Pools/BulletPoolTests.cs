@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics2D;
 using Engine.Scene;
 using Game.Tests.Support;
 using peltixGame;
@@ -8,6 +9,17 @@ namespace Game.Tests.Pools;
 public sealed class PoolTestBullet : Bullet;
 
 public sealed class OtherTestBullet : Bullet;
+
+/// <summary>Counts the trigger contacts its node hears.</summary>
+public sealed class TriggerEar : Behaviour, ITriggerEnter2D, ITriggerExit2D
+{
+    public int Enters;
+    public int Exits;
+
+    public void OnTriggerEnter2D(Collider2D other) => Enters++;
+
+    public void OnTriggerExit2D(Collider2D other) => Exits++;
+}
 
 [Collection("GameStatics")]
 public sealed class BulletPoolTests : IDisposable
@@ -27,6 +39,92 @@ public sealed class BulletPoolTests : IDisposable
     }
 
     public void Dispose() => _fixture.Dispose();
+
+    private const string PATH_SOLID = "Test/bullet_solid";
+
+    private void RegisterSolidBullet() =>
+        _fixture.Host.Resources.RegisterPrefab(PATH_SOLID, () =>
+        {
+            var node = new Node("solid");
+            node.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(0.5f, 0.5f) });
+            node.AddComponent(new CircleCollider2D { IsTrigger = true, Radius = 0.2f });
+            node.AddComponent<PoolTestBullet>();
+            return node;
+        });
+
+    [Fact]
+    public void A_parked_bullet_leaves_the_physics_ends_its_contacts_and_comes_back_when_reused()
+    {
+        RegisterSolidBullet();
+        var physics = PhysicsWorld.For(_fixture.Host.World);
+        var target = new Node("target", _fixture.Host.World.Root);
+        target.AddComponent(new BoxCollider2D { IsTrigger = true, Size = new Vector2(2f, 2f) });
+        var ear = target.AddComponent<TriggerEar>();
+        int before = physics.ColliderCount;
+
+        var bullet = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_SOLID)!;
+        bullet.Node.Position = Vector2.Zero;
+        _fixture.Host.Step();
+        Assert.Equal(before + 2, physics.ColliderCount);
+        // One contact per bullet collider.
+        Assert.Equal(2, ear.Enters);
+
+        bullet.Clean();
+        Assert.Equal(before, physics.ColliderCount);
+        _fixture.Host.Step();
+        Assert.Equal(2, ear.Exits);
+
+        // Cleaning twice parks nothing more, and reuse brings both colliders back for a fresh contact.
+        bullet.Clean();
+        Assert.Same(bullet, Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_SOLID));
+        bullet.Node.Position = Vector2.Zero;
+        Assert.Equal(before + 2, physics.ColliderCount);
+        _fixture.Host.Step();
+        Assert.Equal(4, ear.Enters);
+        Assert.Equal(2, ear.Exits);
+    }
+
+    [Fact]
+    public void A_collider_the_bullet_had_switched_off_stays_off_when_it_is_reused()
+    {
+        RegisterSolidBullet();
+        var bullet = Bullets.Spawn<PoolTestBullet>(BulletType.Lase, PATH_SOLID)!;
+        var box = bullet.Node.GetComponent<BoxCollider2D>()!;
+        var circle = bullet.Node.GetComponent<CircleCollider2D>()!;
+        box.Enabled = false;
+
+        bullet.Clean();
+        Assert.False(circle.Enabled);
+        Bullets.Spawn<PoolTestBullet>(BulletType.Lase, PATH_SOLID);
+        Assert.False(box.Enabled);
+        Assert.True(circle.Enabled);
+        Assert.True(circle.IsRegistered);
+    }
+
+    [Fact]
+    public void A_warm_pool_parks_and_reuses_bullets_with_colliders_without_allocating()
+    {
+        RegisterSolidBullet();
+        var taken = new PoolTestBullet[8];
+        void Cycle()
+        {
+            for (int i = 0; i < taken.Length; i++) taken[i] = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_SOLID)!;
+            _fixture.Host.Step();
+            Bullets.Clean();
+            _fixture.Host.Step();
+        }
+        Cycle();
+        Cycle();
+
+        long best = long.MaxValue;
+        for (int batch = 0; batch < 5; batch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Cycle();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+    }
 
     private static BulletManager Bullets => BulletManager.Instance;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Scene;
 
@@ -23,6 +24,11 @@ public class Bullet : Behaviour
     [NoClone] protected float _speed;
     [NoClone] protected Vector3 _curMoveSpeed;
     protected List<SpriteRenderer> _renderers = [];
+
+    // Colliders on the bullet, and those switched off when it was parked (to be switched back on when reused):
+    // a parked bullet costs the physics nothing.
+    private List<Collider2D> _colliders = [];
+    private List<Collider2D> _parkedColliders = [];
 
     [NoClone] private bool _isInit;
 
@@ -57,6 +63,9 @@ public class Bullet : Behaviour
         _tran = Node;
         _renderers.Clear();
         Node.GetComponentsInChildren(_renderers);
+        _colliders.Clear();
+        _parkedColliders.Clear();
+        Node.GetComponentsInChildren(_colliders, includeInactive: true);
     }
 
     /// <summary>Taken from the pool: in use, its position remembered.</summary>
@@ -64,6 +73,8 @@ public class Bullet : Behaviour
     {
         EnsureInit();
         isDirty = false;
+        for (int i = 0; i < _parkedColliders.Count; i++) _parkedColliders[i].Enabled = true;
+        _parkedColliders.Clear();
         stayPos = LocalPosition3;
     }
 
@@ -72,13 +83,20 @@ public class Bullet : Behaviour
     {
     }
 
-    /// <summary>Back to the pool: parked out of sight and marked free.</summary>
+    /// <summary>Back to the pool: parked out of sight with its colliders off (its contacts end), and marked free.</summary>
     public virtual void Clean()
     {
         stayPos = LocalPosition3;
         var hide = GameGlobalData.GameItemHidePos;
         tran.LocalPosition = new Vector2(hide.X, hide.Y);
         isDirty = true;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.Enabled || !collider.IsAlive) continue;
+            collider.Enabled = false;
+            _parkedColliders.Add(collider);
+        }
     }
 
     /// <summary>
