@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Physics2D;
 using Engine.Raylib.Hosting;
+using Engine.Rendering;
 using Engine.Scene;
 using peltixGame;
 using UMVVM;
@@ -52,8 +53,13 @@ public static class BattleBench
 
         double bestMs = double.MaxValue;
         long bestBytes = long.MaxValue;
+        // The load is also looked at between the timed batches, so its least covers the whole measurement.
+        int minBalls = int.MaxValue;
+        int minBullets = int.MaxValue;
         for (int b = 0; b < BATCHES; b++)
         {
+            minBalls = Math.Min(minBalls, CountBalls());
+            minBullets = Math.Min(minBullets, CountBullets());
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             host.Step(BATCH_FRAMES);
@@ -62,19 +68,24 @@ public static class BattleBench
             bestMs = Math.Min(bestMs, sw.Elapsed.TotalMilliseconds / BATCH_FRAMES);
             bestBytes = Math.Min(bestBytes, bytes / BATCH_FRAMES);
         }
-        // Counted outside the timed frames: volleys make the bullet count swing, so the mean is what is in the air.
-        int minBalls = int.MaxValue;
+        // Counted outside the timed frames. Volleys make the bullet count swing: the least is the load the whole
+        // measurement carried, the mean is what is typically in the air.
         long bulletSum = 0;
         for (int i = 0; i < SAMPLE_FRAMES; i++)
         {
             host.Step();
             minBalls = Math.Min(minBalls, CountBalls());
-            bulletSum += CountBullets();
+            int bullets = CountBullets();
+            minBullets = Math.Min(minBullets, bullets);
+            bulletSum += bullets;
         }
         Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
         Metric("battle_alloc_bytes_per_frame", bestBytes.ToString(CultureInfo.InvariantCulture), "bytes");
         Metric("balls_alive", minBalls.ToString(CultureInfo.InvariantCulture), "balls");
-        Metric("bullets_alive", (bulletSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "bullets");
+        Metric("bullets_alive", minBullets.ToString(CultureInfo.InvariantCulture), "bullets");
+        Metric("bullets_alive_mean", (bulletSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "bullets");
+        if (minBalls < MIN_BALLS || minBullets < MIN_BULLETS)
+            Console.WriteLine("warning: the load fell below " + MIN_BALLS + " balls or " + MIN_BULLETS + " bullets in flight");
         if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("warning: the battle ended during the run");
         session.Stop();
     }
@@ -197,6 +208,10 @@ public static class BattleBench
         }
     }
 
+    /// <summary>
+    /// Live balls on the field, also those a hit has knocked above the view for a moment; pooled (inactive) and dead
+    /// ones are not counted.
+    /// </summary>
     private static int CountBalls()
     {
         var layer = UIViewManager.Instance.GetLayerTran("");
@@ -205,17 +220,39 @@ public static class BattleBench
         for (int i = 0; i < layer.ChildCount; i++)
         {
             var child = layer.GetChild(i);
-            if (child.ActiveSelf && child.GetComponent<BarrierBase>() != null) n++;
+            if (!child.ActiveInHierarchy) continue;
+            var ball = child.GetComponent<BarrierBase>();
+            if (ball != null && !ball.GetIsDie()) n++;
         }
         return n;
     }
 
+    /// <summary>Bullets in flight: in use and inside the camera's view; parked pool entries are not counted.</summary>
     private static int CountBullets()
     {
+        var layer = UIViewManager.Instance.GetLayerTran(UIViewManager.LAYER_NODE);
+        return layer == null ? 0 : CountBullets(layer);
+    }
+
+    private static int CountBullets(Node node)
+    {
         int n = 0;
-        var bullets = BulletManager.Instance;
-        for (int t = 0; t <= (int)BulletType.DefenseBullet; t++) n += bullets.InUseCount((BulletType)t);
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.ActiveInHierarchy) continue;
+            if (child.GetComponent<Bullet>() is { isDirty: false } && InView(child.Position)) n++;
+            else n += CountBullets(child);
+        }
         return n;
+    }
+
+    private static bool InView(Vector2 p)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var c = cam.Center;
+        return MathF.Abs(p.X - c.X) <= cam.VisibleWidth * 0.5f && MathF.Abs(p.Y - c.Y) <= cam.OrthographicSize;
     }
 
     private static void Metric(string name, string value, string unit) => Console.WriteLine("METRIC " + name + " " + value + " " + unit);
