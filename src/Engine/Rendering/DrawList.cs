@@ -33,6 +33,27 @@ public sealed class DrawList
         _clips.Clear();
     }
 
+    /// <summary>
+    /// Drops the draws from <paramref name="start"/> on that lie wholly outside the view (centre, half extents), keeping
+    /// the order of the rest. A quad never reaches farther from its pivot than its diagonal, which is the test.
+    /// </summary>
+    public void CullOutside(int start, Vector2 viewCenter, Vector2 viewHalfExtents)
+    {
+        int write = start;
+        for (int read = start; read < Count; read++)
+        {
+            ref var c = ref _items[read];
+            float reach = c.Size.Length();
+            float dx = MathF.Abs(c.Position.X - viewCenter.X) - reach;
+            float dy = MathF.Abs(c.Position.Y - viewCenter.Y) - reach;
+            if (dx > viewHalfExtents.X || dy > viewHalfExtents.Y) continue;
+            if (write != read) _items[write] = c;
+            write++;
+        }
+        if (write < Count) Array.Clear(_items, write, Count - write);
+        Count = write;
+    }
+
     public short AddClip(RectangleF worldRect)
     {
         _clips.Add(worldRect);

@@ -13,6 +13,9 @@ namespace Engine.Rendering;
 public sealed class RenderCollector
 {
     private readonly List<Canvas> _canvases = [];
+    private bool _cull;
+    private System.Numerics.Vector2 _viewCenter;
+    private System.Numerics.Vector2 _viewHalf;
 
     /// <summary>The camera used by the last <see cref="Collect"/>, or null.</summary>
     public Camera? Camera { get; private set; }
@@ -28,6 +31,14 @@ public sealed class RenderCollector
             list.CameraPosition = cam.Center;
             list.OrthographicSize = cam.OrthographicSize;
             list.ClearColor = cam.BackgroundColor;
+        }
+        // World draws wholly off screen (parked pool objects, balls above the field) cost the renderer for nothing.
+        _cull = cam != null && screenHeight > 0;
+        if (_cull)
+        {
+            float half = cam!.OrthographicSize;
+            _viewCenter = cam.Center;
+            _viewHalf = new System.Numerics.Vector2(half * screenWidth / screenHeight, half);
         }
 
         _canvases.Clear();
@@ -51,7 +62,12 @@ public sealed class RenderCollector
             var c = node.GetComponentAt(i);
             if (c is Renderer r)
             {
-                if (r.Enabled && !c._destroyed) r.Collect(list);
+                if (r.Enabled && !c._destroyed)
+                {
+                    int start = list.Count;
+                    r.Collect(list);
+                    if (_cull) list.CullOutside(start, _viewCenter, _viewHalf);
+                }
             }
             else if (c is Canvas canvas && canvas.Enabled && !c._destroyed && canvas.IsRootCanvas)
             {
