@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using Engine.Logging;
 
-namespace Framework.Tests.Storage;
+namespace Framework.Tests;
 
-/// <summary>Collects the log lines written on this test's own thread.</summary>
+/// <summary>Collects the log lines written on this test's own thread, so parallel tests do not see each other's lines.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly int _thread = Environment.CurrentManagedThreadId;
