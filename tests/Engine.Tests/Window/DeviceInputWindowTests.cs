@@ -26,8 +26,7 @@ public sealed class DeviceInputWindowTests(WindowFixture fixture)
         fixture.WithHost(host =>
         {
             host.SampleDevices = true;
-            host.Step(3);
-            Assert.True(host.IsFocused, "the window has no keyboard focus");
+            Assert.True(TakeFocus(host), "the window has no keyboard focus");
 
             Xdo("keydown a");
             host.Step(2);
@@ -71,7 +70,7 @@ public sealed class DeviceInputWindowTests(WindowFixture fixture)
         Assert.True(_hasXdotool, "xdotool is missing (scripts/test-env.sh installs it)");
         fixture.WithHost(host =>
         {
-            host.Step(2);
+            Assert.True(TakeFocus(host), "the window has no keyboard focus");
             Assert.False(host.IsFullscreen);
             Xdo("keydown F11");
             host.Step(2);
@@ -85,6 +84,19 @@ public sealed class DeviceInputWindowTests(WindowFixture fixture)
             Assert.False(host.IsFullscreen);
             Assert.Equal((1280, 720), (host.ScreenWidth, host.ScreenHeight));
         });
+    }
+
+    // Without a window manager X gives the keys to the window under the pointer, which an earlier test or a person may
+    // have left anywhere: bring the pointer in and ask for the focus outright.
+    private static bool TakeFocus(RaylibHost host)
+    {
+        RL.SetMousePosition(host.ScreenWidth / 2, host.ScreenHeight / 2);
+        using (var p = Process.Start(new ProcessStartInfo("xdotool",
+                   "search --pid " + Environment.ProcessId + " windowfocus --sync") { RedirectStandardError = true, RedirectStandardOutput = true })!)
+            p.WaitForExit(5000);
+        for (int i = 0; i < 30 && !host.IsFocused; i++) host.Step();
+        host.Step(2);
+        return host.IsFocused;
     }
 
     private static void Xdo(string args)
