@@ -150,7 +150,7 @@ internal static class VirusArt
         using (var inner = Stroke(A(SKColors.White, 0.55f), 2))
             c.DrawCircle(CX, CY, R - 7, inner);
         // The specular spot stays white under any tint.
-        using var spec = Radial(CX - 20, CY - 24, 18, [A(SKColors.White, 0.95f), A(SKColors.White, 0)]);
-        c.DrawCircle(CX - 20, CY - 24, 18, spec);
+        using var gloss = Radial(CX - 20, CY - 24, 18, [A(SKColors.White, 0.95f), A(SKColors.White, 0)]);
+        c.DrawCircle(CX - 20, CY - 24, 18, gloss);
     }
 }
