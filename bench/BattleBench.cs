@@ -258,20 +258,5 @@ public static class BattleBench
     private static void Metric(string name, string value, string unit) => Console.WriteLine("METRIC " + name + " " + value + " " + unit);
 
     /// <summary>What a fresh process would have: the two runs share none of the game's statics.</summary>
-    private static void ResetStatics()
-    {
-        ViewModel.Shutdown();
-        AutoStorage.Reset();
-        ResourcesMgr.Clear();
-        UIManager.instance = null;
-        UIManager.creatingCount = 0;
-        GameJson.ResetInstance();
-        GameGlobalData.ResetToStartValues();
-        States.ResetToStartValues();
-        Singletons.ResetAll();
-        UIViewManager.ResetStatics();
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-        PhysicsLayers.ResetNames();
-    }
+    private static void ResetStatics() => GameStatics.ResetAll();
 }

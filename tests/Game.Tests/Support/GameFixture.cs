@@ -62,20 +62,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>Puts every static of the game and its framework back to the values of a fresh process.</summary>
     public static void ResetStatics(int seed = 1)
     {
-        ViewModel.Shutdown();
-        AutoStorage.Reset();
-        ResourcesMgr.Clear();
-        UIManager.instance = null;
-        UIManager.creatingCount = 0;
-        GameJson.ResetInstance();
-        GameGlobalData.ResetToStartValues();
-        States.ResetToStartValues();
-        Singletons.ResetAll();
-        UIViewManager.ResetStatics();
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-        VibrateManager.Device = null;
-        PhysicsLayers.ResetNames();
+        GameStatics.ResetAll();
         GameRandom.Seed(seed);
         WallClock.Reset();
     }

@@ -1,0 +1,29 @@
+using Engine.Physics2D;
+using UMVVM;
+
+namespace peltixGame;
+
+/// <summary>
+/// Puts every static of the game and its framework back to the values of a fresh process, so tests and benchmarks can
+/// start a second game in the same process. Never called by the game itself.
+/// </summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        ViewModel.Shutdown();
+        AutoStorage.Reset();
+        ResourcesMgr.Clear();
+        UIManager.instance = null;
+        UIManager.creatingCount = 0;
+        GameJson.ResetInstance();
+        GameGlobalData.ResetToStartValues();
+        States.ResetToStartValues();
+        Singletons.ResetAll();
+        UIViewManager.ResetStatics();
+        GameManager.instance = null;
+        SoundManager.Instance = null;
+        VibrateManager.Device = null;
+        PhysicsLayers.ResetNames();
+    }
+}
