@@ -41,8 +41,9 @@ public static partial class ScreenPrefabs
 
         var coin = Rect(panel, "Coin", TOP_LEFT, new Vector2(40f, -36f), new Vector2(380f, 96f));
         Img(coin, "counter_bg_gold");
-        Img(Rect(coin, "Icon", LEFT, new Vector2(14f, 0f), new Vector2(84f, 84f)), "icon_coin");
-        var txtCoin = Rect(coin, "TxtCoin", LEFT, new Vector2(110f, 0f), new Vector2(250f, 80f));
+        // Pivot in the middle, so the icon's arrival pulse (×1.5) grows evenly and stays clear of the number.
+        Img(Rect(coin, "Icon", LEFT, new Vector2(56f, 0f), new Vector2(84f, 84f), CENTER), "icon_coin");
+        var txtCoin = Rect(coin, "TxtCoin", LEFT, new Vector2(128f, 0f), new Vector2(236f, 80f));
         Text(txtCoin, "0", 50f, GOLD, TextAnchor.MiddleLeft);
 
         RoundButton(panel, "BtnSettings", "btn_round", "icon_gear", TOP_RIGHT, new Vector2(-40f, -36f), "Settings");
