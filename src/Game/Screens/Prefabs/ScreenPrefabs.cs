@@ -95,20 +95,23 @@ public static partial class ScreenPrefabs
         var view = View(nameof(PageGame));
         var panel = Stretch(view, "Panel");
 
-        var coin = Rect(panel, "CoinBox", TOP_LEFT, new Vector2(40f, -30f), new Vector2(340f, 86f));
+        // The top row keeps to the corners: new balls fall in over the middle of the field (up to about 290
+        // reference pixels either side of its centre, the largest ball's rim included), and the row is drawn over them.
+        var coin = Rect(panel, "CoinBox", TOP_LEFT, new Vector2(36f, -28f), new Vector2(280f, 86f));
         Img(coin, "counter_bg_gold");
-        var txt = Rect(coin, "TxtCoin", LEFT, new Vector2(100f, 0f), new Vector2(230f, 76f));
+        var txt = Rect(coin, "TxtCoin", LEFT, new Vector2(96f, 0f), new Vector2(176f, 76f));
         Text(txt, "0", 46f, GOLD, TextAnchor.MiddleLeft);
-        Img(Rect(txt, "Icon", LEFT, new Vector2(-88f, 0f), new Vector2(76f, 76f)), "icon_coin");
+        // Pivot in the middle: coins fly to the icon's centre.
+        Img(Rect(txt, "Icon", LEFT, new Vector2(-46f, 0f), new Vector2(72f, 72f), CENTER), "icon_coin");
 
-        var progress = Rect(panel, "ProgressBox", TOP, new Vector2(0f, -24f), new Vector2(320f, 110f));
-        Img(progress, "counter_bg");
-        Text(Rect(progress, "TxtProgressTitle", TOP, new Vector2(0f, -6f), new Vector2(300f, 36f)), "Virus left", 26f, TEXT_DIM);
-        Text(Rect(progress, "TxtProgress", BOTTOM, new Vector2(0f, 6f), new Vector2(300f, 66f)), "100%", 54f);
-
-        var pause = Rect(panel, "BtnPause", TOP_RIGHT, new Vector2(-40f, -30f), new Vector2(100f, 100f));
+        var pause = Rect(panel, "BtnPause", TOP_RIGHT, new Vector2(-30f, -28f), new Vector2(96f, 96f));
         Img(pause, "btn_round", raycast: true);
-        Img(Centered(pause, "Icon", new Vector2(0f, 3f), new Vector2(60f, 60f)), "icon_pause");
+        Img(Centered(pause, "Icon", new Vector2(0f, 3f), new Vector2(58f, 58f)), "icon_pause");
+
+        var progress = Rect(panel, "ProgressBox", TOP_RIGHT, new Vector2(-140f, -24f), new Vector2(168f, 104f));
+        Img(progress, "counter_bg");
+        Text(Rect(progress, "TxtProgressTitle", TOP, new Vector2(0f, -6f), new Vector2(156f, 34f)), "Virus left", 24f, TEXT_DIM);
+        Text(Rect(progress, "TxtProgress", BOTTOM, new Vector2(0f, 6f), new Vector2(156f, 62f)), "100%", 50f);
 
         var warning = Centered(panel, "BossWarning", new Vector2(0f, 120f), new Vector2(900f, 260f));
         Img(warning, "banner_warning").PreserveAspect = true;
