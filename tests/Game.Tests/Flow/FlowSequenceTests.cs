@@ -161,6 +161,35 @@ public sealed class FlowSequenceTests : IDisposable
         Assert.False(LevelManager.Instance.IsLevelRunning);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GoingHomeClosesTheBattleOverlay(bool byExit)
+    {
+        StartBattle();
+        if (byExit)
+        {
+            _game.Run(GameFlow.ExitToHome);
+        }
+        else
+        {
+            _game.Run(GameFlow.GameFail);
+            var result = UIManager.FindUI(GameFlow.PAGE_RESULT)!.GetComponent<PageResult>()!;
+            _game.Host.RunOnMain(result.OnBtnGetReward);
+        }
+        _game.RunUntil(() => UIManager.IsOpen(GameManager.PAGE_MAIN), "the home page");
+        _game.Host.Step(30);
+        Assert.Null(UIManager.FindUI(GameFlow.PAGE_GAME));
+        Assert.Null(PageGame.instance);
+        Assert.Null(UIManager.FindUI(GameFlow.PAGE_RESULT));
+
+        // The next battle builds a fresh overlay that fades in.
+        StartBattle();
+        _game.Host.Step(30);
+        Assert.NotNull(PageGame.instance);
+        Assert.Equal(1f, UIManager.FindUI(GameFlow.PAGE_GAME)!.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+    }
+
     [Fact]
     public void ReturningHomeWhenAlreadyHomeChangesNothing()
     {
