@@ -10,7 +10,10 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private const string MAIN_TAG = "MainCamera";
     private static readonly List<Camera> _enabled = [];
+    // Bumped whenever the set of enabled cameras changes; worlds cache their main camera against it.
+    private static int _version;
     private float _orthographicSize = 9.6f;
     private int _pixelWidth = 1280;
     private int _pixelHeight = 720;
@@ -49,6 +52,13 @@ public sealed class Camera : Behaviour
     /// <summary>The main camera of a world (null: of any world).</summary>
     public static Camera? FindMain(World? world)
     {
+        // Asked several times a frame: a tagged camera found before is still the answer while no camera was enabled
+        // or disabled since (an enable appends, so an earlier tagged camera keeps its place) and its tag stands; a tag
+        // given to another camera counts from the next enable or disable.
+        int version = Volatile.Read(ref _version);
+        if (world != null && world._mainCamera is Camera cached && world._mainCameraVersion == version
+            && cached.World == world && cached.Node.Tag == MAIN_TAG)
+            return cached;
         lock (_enabled)
         {
             Camera? first = null;
@@ -56,7 +66,15 @@ public sealed class Camera : Behaviour
             {
                 var c = _enabled[i];
                 if (world != null && c.World != world) continue;
-                if (c.Node.Tag == "MainCamera") return c;
+                if (c.Node.Tag == MAIN_TAG)
+                {
+                    if (world != null)
+                    {
+                        world._mainCamera = c;
+                        world._mainCameraVersion = version;
+                    }
+                    return c;
+                }
                 first ??= c;
             }
             return first;
@@ -66,12 +84,20 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable()
     {
         if (World?.Owner is GameHost host) SetPixelSize(host.ScreenWidth, host.ScreenHeight);
-        lock (_enabled) _enabled.Add(this);
+        lock (_enabled)
+        {
+            _enabled.Add(this);
+            _version++;
+        }
     }
 
     protected internal override void OnDisable()
     {
-        lock (_enabled) _enabled.Remove(this);
+        lock (_enabled)
+        {
+            _enabled.Remove(this);
+            _version++;
+        }
     }
 
     /// <summary>Screen pixel (top-left origin) to world point.</summary>

@@ -18,6 +18,10 @@ public sealed class World
     private readonly List<object> _destroyBatch = [];
     private bool _compactNeeded;
 
+    // The render side's cache of this world's main camera (see Camera.FindMain).
+    internal object? _mainCamera;
+    internal int _mainCameraVersion = -1;
+
     public World(Clock clock)
     {
         Clock = clock;
