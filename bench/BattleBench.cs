@@ -26,8 +26,9 @@ public static class BattleBench
     private const int BATCHES = 6;
     private const int RENDER_FRAMES = 300;
     private const int SAMPLE_FRAMES = 120;
-    private const float BALL_HIT_COUNT = 1e30f;
-    private const int GUN_POSTS = 22;
+    // Balls take this many of the gun's bullets before they break, so they split, burst and pay coins all the time.
+    private const float HITS_PER_BALL = 200f;
+    private const int GUN_POSTS = 14;
 
     public static void Run()
     {
@@ -50,7 +51,8 @@ public static class BattleBench
         using var host = new HeadlessHost(1280, 720, dataFolder: data);
         var session = StartBattle(host, host.Step);
         host.Step(WARM_UP_FRAMES);
-
+        // BENCH_ALLOC_TYPES=1 lists what the measured frames allocate, by type (sampled by the runtime every ~100 KB).
+        using var allocTypes = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
         double bestMs = double.MaxValue;
         long bestBytes = long.MaxValue;
         // The load is also looked at between the timed batches, so its least covers the whole measurement.
@@ -68,9 +70,10 @@ public static class BattleBench
             bestMs = Math.Min(bestMs, sw.Elapsed.TotalMilliseconds / BATCH_FRAMES);
             bestBytes = Math.Min(bestBytes, bytes / BATCH_FRAMES);
         }
-        // Counted outside the timed frames. Volleys make the bullet count swing: the least is the load the whole
-        // measurement carried, the mean is what is typically in the air.
-        long bulletSum = 0;
+        // Counted outside the timed frames: the least is the load the whole measurement carried, the mean is what is
+        // typically in the air.
+        long bulletSum = 0, coinSum = 0;
+        int minCoins = int.MaxValue;
         for (int i = 0; i < SAMPLE_FRAMES; i++)
         {
             host.Step();
@@ -78,12 +81,18 @@ public static class BattleBench
             int bullets = CountBullets();
             minBullets = Math.Min(minBullets, bullets);
             bulletSum += bullets;
+            int coins = CountCoins();
+            minCoins = Math.Min(minCoins, coins);
+            coinSum += coins;
         }
+        allocTypes?.Print();
         Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
         Metric("battle_alloc_bytes_per_frame", bestBytes.ToString(CultureInfo.InvariantCulture), "bytes");
         Metric("balls_alive", minBalls.ToString(CultureInfo.InvariantCulture), "balls");
         Metric("bullets_alive", minBullets.ToString(CultureInfo.InvariantCulture), "bullets");
         Metric("bullets_alive_mean", (bulletSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "bullets");
+        Metric("coins_flying", minCoins.ToString(CultureInfo.InvariantCulture), "coins");
+        Metric("coins_flying_mean", (coinSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "coins");
         if (minBalls < MIN_BALLS || minBullets < MIN_BULLETS)
             Console.WriteLine("warning: the load fell below " + MIN_BALLS + " balls or " + MIN_BULLETS + " bullets in flight");
         if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("warning: the battle ended during the run");
@@ -163,13 +172,17 @@ public static class BattleBench
     private sealed class FieldKeeper : Behaviour
     {
         public int Target;
+        private float _ballHitCount;
         private int _next;
         private readonly List<Shooter> _guns = [];
         private float _gunTimer;
+        private int _nextGun;
+        private bool[]? _unbuilt;
 
         public void AddGuns(int posts)
         {
             var vo = PlayerManager.Instance.CreateShooterVO();
+            _ballHitCount = vo.FirePower * HITS_PER_BALL;
             var layer = UIViewManager.Instance.GetLayerTran("")!;
             for (int i = 0; i < posts; i++)
             {
@@ -183,27 +196,34 @@ public static class BattleBench
         {
             if (_guns.Count > 0)
             {
+                // Each post fires once per shot interval, the posts in turn, so the air stays evenly full instead of
+                // swinging between volleys.
                 _gunTimer += World!.Clock.DeltaTime;
-                float interval = Math.Max(0.02f, _guns[0].distance);
-                while (_gunTimer >= interval)
+                float step = Math.Max(0.02f, _guns[0].distance) / _guns.Count;
+                while (_gunTimer >= step)
                 {
-                    _gunTimer -= interval;
-                    for (int g = 0; g < _guns.Count; g++) _guns[g].Fire();
+                    _gunTimer -= step;
+                    _guns[_nextGun].Fire();
+                    _nextGun = (_nextGun + 1) % _guns.Count;
                 }
             }
             // The bench measures a battle that goes on: the craft stays hurt-proof.
             GameGlobalData.IsHurt = true;
-            int alive = CountBalls();
             var level = LevelManager.Instance;
+            int alive = level.ActiveBallCount();
             var venoms = GameJson.Instance.VenomJson;
-            for (int i = alive; i < Target && i < alive + 4; i++)
+            _unbuilt ??= new bool[venoms.Length + 1];
+            for (int tries = 0; alive < Target && tries < 24; tries++)
             {
+                // Rows of sizes 3 to 5 of every kind whose class exists; a kind not built yet is tried once.
+                int id = 1 + _next % Math.Max(1, venoms.Length);
+                _next++;
+                if (_unbuilt[id] || venoms[id - 1].DivideCount < 3) continue;
                 float x = -12f + (_next * 7.3f) % 24f;
                 // The upper band, so bullets climb a while before they strike.
                 float y = 2.5f + (_next * 3.1f) % 3.5f;
-                int id = 1 + (_next * 5 + 2) % Math.Max(1, venoms.Length);
-                level.CreateOneBall(new Vector2(x, y), id, BALL_HIT_COUNT, 0);
-                _next++;
+                if (level.CreateOneBall(new Vector2(x, y), id, _ballHitCount, 0) == null) _unbuilt[id] = true;
+                else alive++;
             }
         }
     }
@@ -243,6 +263,22 @@ public static class BattleBench
             if (!child.ActiveInHierarchy) continue;
             if (child.GetComponent<Bullet>() is { isDirty: false } && InView(child.Position)) n++;
             else n += CountBullets(child);
+        }
+        return n;
+    }
+
+    /// <summary>Coins out of the pool and on screen: bursting from a broken ball or flying to the counter.</summary>
+    private static int CountCoins() => CountCoins(GameHost.Current!.World.Root);
+
+    private static int CountCoins(Node node)
+    {
+        int n = 0;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.ActiveInHierarchy) continue;
+            if (child.GetComponent<FloatCoin>() is { IsDirty: false } && InView(child.Position)) n++;
+            n += CountCoins(child);
         }
         return n;
     }
