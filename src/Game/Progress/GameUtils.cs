@@ -7,14 +7,9 @@ using Engine.Logging;
 /// </summary>
 public static class GameUtils
 {
-    /// <summary>Suffix to power of ten.</summary>
-    private static readonly Dictionary<string, int> _unitDic = new(StringComparer.Ordinal)
-    {
-        [""] = 0, ["K"] = 3, ["M"] = 6, ["B"] = 9, ["T"] = 12, ["P"] = 15, ["E"] = 18, ["Z"] = 21, ["Y"] = 24, ["S"] = 27,
-    };
-
-    /// <summary>Power of ten to suffix.</summary>
-    private static readonly Dictionary<int, string> _numberDic = CreateNumberDic();
+    // One letter per power of one thousand, from 10^3 (K) to 10^27 (S).
+    private const string SUFFIXES = "KMBTPEZYS";
+    private static readonly string[] _suffixByThousands = ["", .. SUFFIXES.Select(c => c.ToString())];
 
     public const string INFINITE = "∞";
 
@@ -26,9 +21,21 @@ public static class GameUtils
             Log.Error("[GameUtils] UnitToFloat of an empty text");
             return 0f;
         }
-        string number = valueStr;
+        return UnitToFloat(valueStr.AsSpan());
+    }
+
+    /// <summary>As <see cref="UnitToFloat(string)"/>, on characters; allocates nothing unless the text is bad.</summary>
+    public static float UnitToFloat(ReadOnlySpan<char> valueStr)
+    {
+        if (valueStr.IsEmpty)
+        {
+            Log.Error("[GameUtils] UnitToFloat of an empty text");
+            return 0f;
+        }
+        var number = valueStr;
         int exponent = 0;
-        if (_unitDic.TryGetValue(valueStr[^1..], out int e) && e > 0)
+        int e = SuffixExponent(valueStr[^1]);
+        if (e > 0)
         {
             number = valueStr[..^1];
             exponent = e;
@@ -36,7 +43,7 @@ public static class GameUtils
         if (!double.TryParse(number, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out double v))
         {
             // A typo in a table must not stop the game; the amount counts as nothing.
-            Log.Error("[GameUtils] UnitToFloat cannot read '" + valueStr + "'");
+            Log.Error("[GameUtils] UnitToFloat cannot read '" + valueStr.ToString() + "'");
             return 0f;
         }
         // One rounding to float at the end: float roundings of the number and of the power could land above the
@@ -46,12 +53,28 @@ public static class GameUtils
 
     /// <summary>
     /// Float to unit text with at most one decimal, cut rather than rounded: 1999 is 1.9K, 999,999 is 999.9K,
-    /// 12,345,678 is 12.3M; 1e30 and beyond is ∞. Below ten million the fraction is dropped first.
+    /// 12,345,678 is 12.3M; 1e30 and beyond is ∞. Below ten million the fraction is dropped first. Texts are shared:
+    /// the same text is the same string, so a label redrawn every hit allocates nothing once its texts were seen.
     /// </summary>
     public static string FloatToUnit(float value)
     {
-        if (float.IsNaN(value)) return "0";
-        if (value < 0f) return "-" + FloatToUnit(-value);
+        Span<char> text = stackalloc char[UNIT_TEXT_MAX];
+        return Shared(text[..FormatUnit(value, text)]);
+    }
+
+    /// <summary>Longest text <see cref="FormatUnit"/> writes.</summary>
+    public const int UNIT_TEXT_MAX = 48;
+
+    /// <summary>Writes the unit text of <see cref="FloatToUnit"/> into <paramref name="dest"/> (at least <see cref="UNIT_TEXT_MAX"/> long); returns its length.</summary>
+    public static int FormatUnit(float value, Span<char> dest)
+    {
+        if (float.IsNaN(value)) return Write("0", dest);
+        int pos = 0;
+        if (value < 0f)
+        {
+            dest[pos++] = '-';
+            value = -value;
+        }
 
         int n;
         if (value < 10_000_000f)
@@ -61,25 +84,61 @@ public static class GameUtils
         }
         else
         {
-            if (float.IsPositiveInfinity(value)) return INFINITE;
+            if (float.IsPositiveInfinity(value)) return pos + Write(INFINITE, dest[pos..]);
             n = SevenDigitExponent(value);
         }
 
         int e = n / 3 * 3;
-        if (e > 27) return INFINITE;
+        if (e > 27) return pos + Write(INFINITE, dest[pos..]);
         float q = value / MathF.Pow(10f, e);
         bool whole = q == MathF.Floor(q);
-        string suffix = _numberDic[e];
-        string text = (whole ? q.ToString(CultureInfo.CurrentCulture) : (MathF.Floor(q * 10f) / 10f).ToString("F1", CultureInfo.CurrentCulture)) + suffix;
+        string suffix = _suffixByThousands[e / 3];
+        int start = pos;
+        int written;
+        if (whole) q.TryFormat(dest[pos..], out written, default, CultureInfo.CurrentCulture);
+        else (MathF.Floor(q * 10f) / 10f).TryFormat(dest[pos..], out written, "F1", CultureInfo.CurrentCulture);
+        pos += written;
+        pos += Write(suffix, dest[pos..]);
 
         // The float division can round q up onto the next shown digit (1.1399999e19 gives 11.4); a text must never
         // stand for more than the value, so cut one digit further.
-        if (UnitToFloat(text) > value)
+        if (UnitToFloat(dest[start..pos]) > value)
         {
             long tenths = (long)(whole ? q * 10f : MathF.Floor(q * 10f)) - 1;
-            text = (tenths / 10m).ToString("F1", CultureInfo.CurrentCulture) + suffix;
+            pos = start;
+            (tenths / 10m).TryFormat(dest[pos..], out written, "F1", CultureInfo.CurrentCulture);
+            pos += written;
+            pos += Write(suffix, dest[pos..]);
         }
-        return text;
+        return pos;
+    }
+
+    private static int Write(string text, Span<char> dest)
+    {
+        text.CopyTo(dest);
+        return text.Length;
+    }
+
+    /// <summary>The power of ten a suffix letter stands for; 0 for any other character.</summary>
+    private static int SuffixExponent(char c) => (SUFFIXES.IndexOf(c) + 1) * 3;
+
+    // Number texts already made, found by their characters. Bounded: when full it starts again.
+    private const int SHARED_TEXT_LIMIT = 8192;
+    private static readonly Dictionary<string, string> _sharedTexts = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _sharedLookup =
+        _sharedTexts.GetAlternateLookup<ReadOnlySpan<char>>();
+    private static readonly Lock _sharedLock = new();
+
+    private static string Shared(ReadOnlySpan<char> text)
+    {
+        lock (_sharedLock)
+        {
+            if (_sharedLookup.TryGetValue(text, out var found)) return found;
+            if (_sharedTexts.Count >= SHARED_TEXT_LIMIT) _sharedTexts.Clear();
+            string made = text.ToString();
+            _sharedTexts.Add(made, made);
+            return made;
+        }
     }
 
     /// <summary>Int coin amount to a short text: above 1000 "K", above a million "M", above ten million "Y" (ten millions).</summary>
@@ -108,13 +167,6 @@ public static class GameUtils
     /// <summary>From local now to the date-time of tick count <paramref name="unixDate"/>.</summary>
     public static TimeSpan GetTimeSpan(long unixDate) => new DateTime(unixDate) - WallClock.LocalNow;
 
-    private static Dictionary<int, string> CreateNumberDic()
-    {
-        var d = new Dictionary<int, string>();
-        foreach (var (suffix, exponent) in _unitDic) d[exponent] = suffix;
-        return d;
-    }
-
     private static int DigitCount(int v)
     {
         int digits = 1;
@@ -129,7 +181,9 @@ public static class GameUtils
     /// <summary>The exponent of the value written with seven significant digits, so 99,999,995,000 counts as 1e11.</summary>
     private static int SevenDigitExponent(float value)
     {
-        string s = value.ToString("E6", CultureInfo.InvariantCulture);
-        return int.Parse(s.AsSpan(s.IndexOf('E') + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        Span<char> s = stackalloc char[32];
+        value.TryFormat(s, out int written, "E6", CultureInfo.InvariantCulture);
+        s = s[..written];
+        return int.Parse(s[(s.IndexOf('E') + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
     }
 }

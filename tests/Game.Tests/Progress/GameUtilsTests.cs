@@ -75,6 +75,24 @@ public class GameUtilsTests : ProgressFixture
     }
 
     [Fact]
+    public void AUnitTextSeenBeforeIsTheSameStringAndCostsNoAllocation()
+    {
+        string first = GameUtils.FloatToUnit(91.8e12f);
+        Assert.Same(first, GameUtils.FloatToUnit(91.8e12f));
+        Assert.Equal(91.8e12f, GameUtils.UnitToFloat(first.AsSpan()), 1e7f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) GameUtils.FloatToUnit(91.8e12f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Shared texts are keyed by their characters, so another number format gets its own.
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Assert.Equal("1.5K", GameUtils.FloatToUnit(1500f));
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        Assert.Equal("1,5K", GameUtils.FloatToUnit(1500f));
+    }
+
+    [Fact]
     public void UnitTextReadsBackCutToTheShownDigitAndNeverAbove()
     {
         Assert.Equal(1900f, GameUtils.UnitToFloat(GameUtils.FloatToUnit(1999f)));
