@@ -38,4 +38,35 @@ public sealed class LayoutTests
         Assert.Equal(900f, title.Rect.Width, 1);
         Assert.Equal(WorldRect(game, "BtnStart").Center.X, title.WorldRect.Center.X, 2);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(904, 572)]
+    public void BossMarkersLeaveTheLevelCaptionAndTheOtherBadgesClear(int width, int height)
+    {
+        using var game = new ScreensGame(width: width, height: height);
+        // A boss level in the middle, so all three badges show and the middle one carries the marker.
+        var levels = GameJson.Instance.BarrierCombineJson;
+        int boss = Array.FindIndex(levels, 1, l => l.BossID > 0);
+        Assert.True(boss > 0, "no boss level");
+        game.Host.RunOnMain(() =>
+        {
+            States.CurLevel = boss;
+            game.View(GameFixture.HOME_PAGE).GetComponent<PageMain>()!.ShowLevels();
+        });
+        game.Step(120);
+        var caption = WorldRect(game, "Levels/TxtLevelTitle");
+        int markers = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var tou = game.Part(GameFixture.HOME_PAGE, "ImgLevel" + i + "/Tou");
+            if (!tou.ActiveInHierarchy) continue;
+            markers++;
+            var marker = tou.GetComponent<RectTransform>()!.WorldRect;
+            Assert.False(Overlap(marker, caption), "badge " + i + "'s boss marker covers the level caption");
+            for (int j = 0; j < 3; j++)
+                if (j != i) Assert.False(Overlap(marker, WorldRect(game, "ImgLevel" + j)), "badge " + i + "'s boss marker over badge " + j);
+        }
+        Assert.True(markers > 0, "no boss marker shown");
+    }
 }

@@ -57,7 +57,8 @@ public static partial class ScreenPrefabs
             var badge = Centered(levels, "ImgLevel" + i, new Vector2((i - 1) * 250f, -20f), new Vector2(190f, 190f));
             Img(badge, current ? "badge_level_current" : "badge_level");
             Text(Stretch(badge, "TxtLevel"), "1", current ? 84f : 70f, current ? GOLD : TEXT);
-            var tou = Centered(badge, "Tou", new Vector2(0f, 110f), new Vector2(96f, 96f));
+            // On the badge's upper right rim: straight above it would cover the "Level" caption.
+            var tou = Centered(badge, "Tou", new Vector2(64f, 64f), new Vector2(84f, 84f));
             Img(tou, "badge_boss");
             tou.SetActive(false);
         }
