@@ -76,6 +76,21 @@ public sealed class StartUpTests
         Assert.Equal(shift, world.Find(GameScene.MAIN_CAMERA)!.LocalPosition.X, 4);
     }
 
+    [Fact]
+    public void ADesktopGameAfterAHandheldOneHasNoSideInset()
+    {
+        using (var handheld = new GameFixture(width: 904, height: 572))
+        {
+            handheld.BootToHome();
+            Assert.True(UIHelper.offsetX > 0f);
+        }
+        using var desktop = new GameFixture();
+        desktop.BootToHome();
+        Assert.Equal(0f, UIHelper.offsetX);
+        var frame = UIManager.FindUI(GameFixture.HOME_PAGE)!.Find("Panel")!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(0f, frame.OffsetMin.X);
+    }
+
     [Theory]
     [InlineData(904, 572, 904f, 572f, true)]
     [InlineData(976, 596, 904f, 572f, false)]

@@ -19,6 +19,11 @@ internal static class GameStatics
         GameJson.ResetInstance();
         GameGlobalData.ResetToStartValues();
         States.ResetToStartValues();
+        States.ResetScreenState();
+        UIKeyManager.ResetStatics();
+        // Set only on a handheld screen: a desktop game after a handheld one would keep its side inset.
+        UIHelper.offsetX = 0f;
+        PageGame.instance = null;
         Singletons.ResetAll();
         UIViewManager.ResetStatics();
         GameManager.instance = null;
