@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Runtime.CompilerServices;
 using Engine.Scene;
 using Engine.UI;
 
@@ -60,18 +61,21 @@ public sealed class RenderCollector
         for (int i = 0; i < n; i++)
         {
             var c = node.GetComponentAt(i);
-            if (c is Renderer r)
+            switch (c._drawRole)
             {
-                if (r.Enabled && !c._destroyed)
-                {
-                    int start = list.Count;
-                    r.Collect(list);
-                    if (_cull) list.CullOutside(start, _viewCenter, _viewHalf);
-                }
-            }
-            else if (c is Canvas canvas && canvas.Enabled && !c._destroyed && canvas.IsRootCanvas)
-            {
-                _canvases.Add(canvas);
+                case DrawRole.WorldRenderer:
+                    var r = Unsafe.As<Renderer>(c);
+                    if (r.Enabled && !c._destroyed)
+                    {
+                        int start = list.Count;
+                        r.Collect(list);
+                        if (_cull) list.CullOutside(start, _viewCenter, _viewHalf);
+                    }
+                    break;
+                case DrawRole.Canvas:
+                    var canvas = Unsafe.As<Canvas>(c);
+                    if (canvas.Enabled && !c._destroyed && canvas.IsRootCanvas) _canvases.Add(canvas);
+                    break;
             }
         }
         for (int i = 0; i < node.ChildCount; i++)

@@ -9,6 +9,8 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    protected Renderer() => _drawRole = DrawRole.WorldRenderer;
+
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 

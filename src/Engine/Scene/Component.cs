@@ -9,6 +9,9 @@ public abstract class Component
     private Node? _node;
     internal bool _awoken;
     internal bool _destroyed;
+    // What the render collector does with this component, set once by the drawing base classes: it meets every
+    // component of the scene each frame and a flag is cheaper than type tests.
+    internal DrawRole _drawRole;
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node => _node ?? throw new InvalidOperationException(GetType().Name + " is not attached to a node");
@@ -51,4 +54,12 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => _node?.GetComponent<T>();
 
     public override string ToString() => (_node?.Name ?? "<detached>") + " (" + GetType().Name + ")";
+}
+
+/// <summary>How the render collector treats a component.</summary>
+internal enum DrawRole : byte
+{
+    None,
+    WorldRenderer,
+    Canvas,
 }

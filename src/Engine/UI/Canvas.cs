@@ -29,6 +29,8 @@ public sealed class Canvas : Behaviour
     [NoClone] private RectTransform? _rect;
     private float _scaleFactor = 1f;
 
+    public Canvas() => _drawRole = DrawRole.Canvas;
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
 
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
