@@ -9,6 +9,10 @@ public sealed partial class Node
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    // Rebuilt with the matrix: drawing asks every node for them each frame, and walking the parent chain each time
+    // cost more than the drawing.
+    private float _worldRotation;
+    private Vector2 _lossyScale = Vector2.One;
     private bool _worldDirty = true;
 
     public Vector2 LocalPosition
@@ -35,13 +39,7 @@ public sealed partial class Node
     {
         get
         {
-            if (_worldDirty)
-            {
-                var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * MathUtil.DEG2RAD)
-                            * Matrix3x2.CreateTranslation(_localPosition);
-                _world = _parent != null ? local * _parent.WorldMatrix : local;
-                _worldDirty = false;
-            }
+            if (_worldDirty) RefreshWorld();
             return _world;
         }
     }
@@ -58,15 +56,45 @@ public sealed partial class Node
         }
     }
 
+    private void RefreshWorld()
+    {
+        var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * MathUtil.DEG2RAD)
+                    * Matrix3x2.CreateTranslation(_localPosition);
+        if (_parent != null)
+        {
+            _world = local * _parent.WorldMatrix;
+            _worldRotation = _parent._worldRotation + _localRotation;
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        else
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        _worldDirty = false;
+    }
+
     /// <summary>World rotation in degrees (sum of the chain's rotations).</summary>
     public float Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
+        get
+        {
+            if (_worldDirty) RefreshWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
     /// <summary>World scale, ignoring rotation shear.</summary>
-    public Vector2 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector2 LossyScale
+    {
+        get
+        {
+            if (_worldDirty) RefreshWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
