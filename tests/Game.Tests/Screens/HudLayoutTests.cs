@@ -118,4 +118,31 @@ public sealed class HudLayoutTests
         game.Host.RunOnMain(() => battleLabel.Text = GameUtils.FloatToUnit(999_999f));
         Assert.True(battleLabel.PreferredWidth <= battleLabel.RectTransform.Rect.Width, "\"" + battleLabel.Text + "\" runs out of its box");
     }
+
+    [Fact]
+    public void TheOfflinePulseKeepsTheCoinIconStillAndTheNumberInsideItsBox()
+    {
+        using var game = new ScreensGame();
+        game.Settle();
+        var page = game.View(GameFixture.HOME_PAGE).GetComponent<PageMain>()!;
+        var label = game.Part(GameFixture.HOME_PAGE, "Offline").GetComponent<Label>()!;
+        var icon = game.Part(GameFixture.HOME_PAGE, "Offline/Img").GetComponent<RectTransform>()!;
+        var box = WorldRect(game, GameFixture.HOME_PAGE, "OfflineBox");
+        var rest = icon.WorldRect.Center;
+        game.Host.RunOnMain(() =>
+        {
+            page.UpdateLogic(PageMain.OFFLINE_PERIOD);
+            label.Text = GameUtils.FloatToUnit(999_900f);
+        });
+        float biggest = 1f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            game.Step();
+            biggest = MathF.Max(biggest, label.Node.LocalScale.X);
+            Assert.True(Vector2.Distance(rest, icon.WorldRect.Center) < 0.01f, "frame " + frame + ": the icon moved");
+            var text = TextExtent(label);
+            Assert.True(text.XMin >= box.XMin && text.XMax <= box.XMax, "frame " + frame + ": \"" + label.Text + "\" " + text + " leaves the box " + box);
+        }
+        Assert.True(biggest > 1.3f, "the label never pulsed");
+    }
 }

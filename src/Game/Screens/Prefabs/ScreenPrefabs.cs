@@ -79,14 +79,16 @@ public static partial class ScreenPrefabs
         var box = Rect(panel, "OfflineBox", new Vector2(1f, 0f), new Vector2(-40f, 70f), new Vector2(340f, 250f));
         Img(box, "panel_dark");
         Text(Rect(box, "TxtOfflineTitle", TOP, new Vector2(0f, -14f), new Vector2(320f, 44f)), "Offline Earnings", 30f, TEXT_DIM);
-        var offline = Rect(box, "Offline", TOP, new Vector2(40f, -62f), new Vector2(240f, 74f));
-        Text(offline, "0", 50f, GOLD, TextAnchor.MiddleLeft);
-        var ring = Rect(offline, "Progress", LEFT, new Vector2(-90f, 0f), new Vector2(78f, 78f));
+        // Pivot on the coin icon: the ten-second pulse (×1.5) grows the number to the right and keeps the icon and
+        // its ring in place inside the box.
+        var offline = Rect(box, "Offline", TOP, new Vector2(-131f, -99f), new Vector2(240f, 74f), new Vector2(-46f / 240f, 0.5f));
+        Text(offline, "0", 44f, GOLD, TextAnchor.MiddleLeft);
+        var ring = Rect(offline, "Progress", LEFT, new Vector2(-46f, 0f), new Vector2(78f, 78f), CENTER);
         var fill = Img(ring, "ring_fill", new Color(1f, 0.84f, 0.3f, 1f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
-        Img(Rect(offline, "Img", LEFT, new Vector2(-78f, 0f), new Vector2(54f, 54f)), "icon_coin");
+        Img(Rect(offline, "Img", LEFT, new Vector2(-46f, 0f), new Vector2(54f, 54f), CENTER), "icon_coin");
         Button(box, "BtnOffline", "btn_orange", BOTTOM, new Vector2(0f, 16f), new Vector2(280f, 100f), "Collect", 40f);
         return view;
     }
