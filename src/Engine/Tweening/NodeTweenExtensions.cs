@@ -79,8 +79,8 @@ public static class NodeTweenExtensions
 
     public static Tweener<Vector2> DOShakePosition(this Node node, float duration, Vector2 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Vector2, () => node.LocalPosition, v => node.LocalPosition = v, duration,
-            r => Vibration.Shake(r, duration, strength, vibrato, randomness, fadeOut)).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Vector2, () => node.LocalPosition, v => node.LocalPosition = v, static v => v,
+            Shake(duration, strength, vibrato, randomness, fadeOut)).SetTarget(node);
 
     public static Tweener<Vector2> DOShakeScale(this Node node, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
@@ -88,27 +88,33 @@ public static class NodeTweenExtensions
 
     public static Tweener<Vector2> DOShakeScale(this Node node, float duration, Vector2 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Vector2, () => node.LocalScale, v => node.LocalScale = v, duration,
-            r => Vibration.Shake(r, duration, strength, vibrato, randomness, fadeOut)).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Vector2, () => node.LocalScale, v => node.LocalScale = v, static v => v,
+            Shake(duration, strength, vibrato, randomness, fadeOut)).SetTarget(node);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees either way.</summary>
     public static Tweener<float> DOShakeRotation(this Node node, float duration, float strength = 90f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Float, () => node.LocalRotation, r => node.LocalRotation = r, duration,
-            r => Vibration.XOnly(Vibration.Shake(r, duration, new Vector2(strength, 0f), vibrato, randomness, fadeOut))).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Float, () => node.LocalRotation, r => node.LocalRotation = r, static v => v.X,
+            Shake(duration, new Vector2(strength, 0f), vibrato, randomness, fadeOut)).SetTarget(node);
 
     /// <summary>Knocks the local position towards <paramref name="punch"/> and lets it spring back.</summary>
     public static Tweener<Vector2> DOPunchPosition(this Node node, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Vector2, () => node.LocalPosition, v => node.LocalPosition = v, duration,
-            _ => Vibration.Punch(duration, punch, vibrato, elasticity)).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Vector2, () => node.LocalPosition, v => node.LocalPosition = v, static v => v,
+            Punch(duration, punch, vibrato, elasticity)).SetTarget(node);
 
     public static Tweener<Vector2> DOPunchScale(this Node node, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Vector2, () => node.LocalScale, v => node.LocalScale = v, duration,
-            _ => Vibration.Punch(duration, punch, vibrato, elasticity)).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Vector2, () => node.LocalScale, v => node.LocalScale = v, static v => v,
+            Punch(duration, punch, vibrato, elasticity)).SetTarget(node);
 
     public static Tweener<float> DOPunchRotation(this Node node, float punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.CurrentManager.ToOffsets(TweenPlugins.Float, () => node.LocalRotation, r => node.LocalRotation = r, duration,
-            _ => Vibration.XOnly(Vibration.Punch(duration, new Vector2(punch, 0f), vibrato, elasticity))).SetTarget(node);
+        Tween.CurrentManager.ToVibration(TweenPlugins.Float, () => node.LocalRotation, r => node.LocalRotation = r, static v => v.X,
+            Punch(duration, new Vector2(punch, 0f), vibrato, elasticity)).SetTarget(node);
+
+    internal static VibrationSettings Shake(float duration, Vector2 strength, int vibrato, float randomness, bool fadeOut) =>
+        new() { Duration = duration, Strength = strength, Vibrato = vibrato, Randomness = randomness, FadeOut = fadeOut };
+
+    internal static VibrationSettings Punch(float duration, Vector2 punch, int vibrato, float elasticity) =>
+        new() { IsPunch = true, Duration = duration, Strength = punch, Vibrato = vibrato, Elasticity = elasticity };
 
     /// <summary>Kills the tweens that target this node (not those of its components); returns how many.</summary>
     /// <remarks>Clean-up code may run after the host is gone, so these do nothing without a current manager.</remarks>

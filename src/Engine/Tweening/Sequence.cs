@@ -79,6 +79,8 @@ public sealed class Sequence : Tween
             Log.Warning("[Tween] endless loops cannot be nested in a sequence; the tween plays once");
             tween._loops = 1;
         }
+        // Driven by this sequence from now on: kills by target or id no longer reach it.
+        tween.Manager.Untrack(tween);
         tween._parent = this;
         float length = tween._delay + tween._duration * tween._loops;
         if (prepend)

@@ -32,6 +32,12 @@ public abstract partial class Tween
     internal Tween? _parent;
     private TaskCompletionSource? _done;
 
+    // Bookkeeping of the manager: the place in its list (−1 when out of it) and the keys this tween is counted under
+    // while it is alive at the top level, so kills by target or id skip the walk when nothing can match.
+    internal int _slot = -1;
+    internal object? _countedTarget;
+    internal object? _countedId;
+
     private protected Tween(TweenManager manager, float duration, Ease ease)
     {
         Manager = manager;
@@ -178,6 +184,7 @@ public abstract partial class Tween
         if (_killed) return;
         _killed = true;
         _playing = false;
+        Manager.Untrack(this);
         _onKill?.Invoke();
         SignalDone();
     }
@@ -187,6 +194,26 @@ public abstract partial class Tween
         var done = _done;
         _done = null;
         done?.TrySetResult();
+    }
+
+    /// <summary>
+    /// Brings a finished or killed top-level tween back as though it had just been made: not started, its delay still
+    /// ahead, updated after the tweens alive now. A tween still alive is killed first, as replacing it would. The
+    /// settings and callbacks stay. Nested tweens belong to their sequence and cannot come back on their own.
+    /// </summary>
+    private protected bool Revive()
+    {
+        if (_parent != null) return false;
+        if (!_killed) DoKill();
+        _killed = false;
+        _complete = false;
+        _started = false;
+        _playing = true;
+        _delayElapsed = 0f;
+        _cycle = 0;
+        _cyclePos = 0f;
+        Manager.Readd(this);
+        return true;
     }
 
     /// <summary>Captures start values on the first play after the delay.</summary>

@@ -10,18 +10,28 @@ public sealed class TweenPath
 {
     public const int DEFAULT_RESOLUTION = 10;
 
-    private readonly Vector2[] _points;
-    private readonly float[] _lengths;
+    private Vector2[] _points = [];
+    private float[] _lengths = [];
     private readonly int _resolution;
 
     public TweenPath(ReadOnlySpan<Vector2> points, PathType type = PathType.CatmullRom, int resolution = DEFAULT_RESOLUTION)
     {
         if (points.Length == 0) throw new ArgumentException("A path needs at least one point", nameof(points));
-        _points = points.ToArray();
         Type = type;
         _resolution = type == PathType.Linear ? 1 : Math.Max(1, resolution);
+        SetPoints(points);
+    }
+
+    /// <summary>Puts the path through new points, reusing its tables when the count is the same.</summary>
+    internal void SetPoints(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length == 0) throw new ArgumentException("A path needs at least one point", nameof(points));
+        if (_points.Length != points.Length) _points = new Vector2[points.Length];
+        points.CopyTo(_points);
         int segments = _points.Length - 1;
-        _lengths = new float[segments * _resolution + 1];
+        int samples = segments * _resolution + 1;
+        if (_lengths.Length != samples) _lengths = new float[samples];
+        _lengths[0] = 0f;
         Vector2 prev = _points[0];
         for (int i = 1; i < _lengths.Length; i++)
         {
@@ -77,26 +87,39 @@ public sealed class TweenPath
 /// <summary>Walks a path that starts where the target stands when the tween starts.</summary>
 internal sealed class PathCurve : ValueCurve<Vector2>
 {
-    private readonly Vector2[] _waypoints;
+    private Vector2[] _waypoints = [];
+    private Vector2[] _all = [];
     private readonly PathType _type;
     private readonly int _resolution;
     private TweenPath? _path;
 
-    public PathCurve(Vector2[] waypoints, PathType type, int resolution)
+    public PathCurve(ReadOnlySpan<Vector2> waypoints, PathType type, int resolution)
     {
-        _waypoints = waypoints;
         _type = type;
         _resolution = resolution;
+        SetWaypoints(waypoints);
     }
 
     public TweenPath? Path => _path;
 
+    /// <summary>New waypoints for the next start; the tables are reused while the count stays.</summary>
+    public void SetWaypoints(ReadOnlySpan<Vector2> waypoints)
+    {
+        if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint", nameof(waypoints));
+        if (_waypoints.Length != waypoints.Length)
+        {
+            _waypoints = new Vector2[waypoints.Length];
+            _all = new Vector2[waypoints.Length + 1];
+        }
+        waypoints.CopyTo(_waypoints);
+    }
+
     public override void Startup(Vector2 start, TweenManager manager)
     {
-        var all = new Vector2[_waypoints.Length + 1];
-        all[0] = start;
-        Array.Copy(_waypoints, 0, all, 1, _waypoints.Length);
-        _path = new TweenPath(all, _type, _resolution);
+        _all[0] = start;
+        _waypoints.CopyTo(_all, 1);
+        if (_path == null) _path = new TweenPath(_all, _type, _resolution);
+        else _path.SetPoints(_all);
     }
 
     public override Vector2 Evaluate(float t) => _path!.PointAtFraction(t);

@@ -76,14 +76,18 @@ public static class TweenSettingsExtensions
 
     public static T SetId<T>(this T t, object? id) where T : Tween
     {
+        t.Manager.Untrack(t);
         t._id = id;
+        t.Manager.Track(t);
         return t;
     }
 
     /// <summary>The object the tween animates: kills by target find it, and a destroyed node or component kills it.</summary>
     public static T SetTarget<T>(this T t, object? target) where T : Tween
     {
+        t.Manager.Untrack(t);
         t._target = target;
+        t.Manager.Track(t);
         return t;
     }
 

@@ -6,7 +6,7 @@ public sealed class Tweener<T> : Tween where T : struct
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly TweenPlugin<T> _plugin;
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start;
     private T _end;
     private T _change;
@@ -59,6 +59,23 @@ public sealed class Tweener<T> : Tween where T : struct
         _start = fromValue;
         _startFixed = true;
         _setter(_start);
+        return this;
+    }
+
+    /// <summary>
+    /// Plays this tweener again as though it had just been made with <paramref name="endValue"/> and
+    /// <paramref name="duration"/>, even after it completed or was killed: the start is read again when it starts, the
+    /// delay is waited again and the callbacks fire again; ease, loops, target, id and callbacks stay. It runs after
+    /// the tweens alive now, like a new one. Objects that play the same motion over and over keep one tweener this way
+    /// instead of making one each time. A tween still playing is killed first. Path and shake tweeners keep their shape
+    /// (see <see cref="TweenReplayExtensions"/> to give them a new one).
+    /// </summary>
+    public Tweener<T> Replay(T endValue, float duration)
+    {
+        if (!Revive()) return this;
+        _endSetting = endValue;
+        _duration = duration > 0f ? duration : 0f;
+        _startFixed = _endFixed = false;
         return this;
     }
 
