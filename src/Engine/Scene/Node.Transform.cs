@@ -58,8 +58,19 @@ public sealed partial class Node
 
     private void RefreshWorld()
     {
-        var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(_localRotation * MathUtil.DEG2RAD)
-                    * Matrix3x2.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written out: most nodes are unrotated and skip the sine and cosine.
+        float cos = 1f, sin = 0f;
+        if (_localRotation != 0f)
+        {
+            // The library's rotation snaps near-right angles to exact values; keep its numbers.
+            var r = Matrix3x2.CreateRotation(_localRotation * MathUtil.DEG2RAD);
+            cos = r.M11;
+            sin = r.M12;
+        }
+        var local = new Matrix3x2(
+            _localScale.X * cos, _localScale.X * sin,
+            -_localScale.Y * sin, _localScale.Y * cos,
+            _localPosition.X, _localPosition.Y);
         if (_parent != null)
         {
             _world = local * _parent.WorldMatrix;

@@ -49,6 +49,25 @@ public class NodeTransformTests
         Assert.Equal(rotation - leaf.LocalRotation, mid.Rotation, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(90f, 2f, -1f)]
+    [InlineData(33f, 0.5f, 3f)]
+    [InlineData(-180f, -1f, 1f)]
+    [InlineData(0.0001f, 1f, 1f)]
+    public void TheLocalMatrixIsScaleThenRotationThenTranslation(float degrees, float sx, float sy)
+    {
+        var node = new Node("n") { LocalRotation = degrees, LocalScale = new Vector2(sx, sy), LocalPosition = new Vector2(3f, -2f) };
+        var expected = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * MathUtil.DEG2RAD)
+                       * Matrix3x2.CreateTranslation(3f, -2f);
+        var m = node.WorldMatrix;
+        Assert.Equal(expected.M11, m.M11, 6);
+        Assert.Equal(expected.M12, m.M12, 6);
+        Assert.Equal(expected.M21, m.M21, 6);
+        Assert.Equal(expected.M22, m.M22, 6);
+        Assert.Equal(expected.Translation, m.Translation);
+    }
+
     [Fact]
     public void SettingWorldRotationKeepsTheParentsShare()
     {
