@@ -178,6 +178,8 @@ public static class BattleBench
         private float _gunTimer;
         private int _nextGun;
         private bool[]? _unbuilt;
+        private int _frame;
+        private const int TOP_UP_EVERY = 6;
 
         public void AddGuns(int posts)
         {
@@ -209,11 +211,13 @@ public static class BattleBench
             }
             // The bench measures a battle that goes on: the craft stays hurt-proof.
             GameGlobalData.IsHurt = true;
+            // Counting the balls walks every pool: a few times a second is enough to keep the field full.
+            if (++_frame % TOP_UP_EVERY != 0) return;
             var level = LevelManager.Instance;
             int alive = level.ActiveBallCount();
             var venoms = GameJson.Instance.VenomJson;
             _unbuilt ??= new bool[venoms.Length + 1];
-            for (int tries = 0; alive < Target && tries < 24; tries++)
+            for (int tries = 0; alive < Target && tries < 24 * TOP_UP_EVERY; tries++)
             {
                 // Rows of sizes 3 to 5 of every kind whose class exists; a kind not built yet is tried once.
                 int id = 1 + _next % Math.Max(1, venoms.Length);
