@@ -92,6 +92,22 @@ public sealed class PlayWindowTests
         w.Step(60);
         Assert.Equal(30, States.CurLevel);
         w.Shot("07-result-fail");
+
+        // Home from the result, a new battle, and out again through the pause overlay: the battle page goes away.
+        Press(w, Key.A);
+        w.StepUntil(() => GameGlobalData.GameState == GameState.Main && UIManager.IsOpen("PageMain"), "home after the failure");
+        w.Step(90);
+        Press(w, Key.S);
+        w.StepUntil(() => GameGlobalData.GameState == GameState.Gaming && UIManager.IsOpen("PageGame"), "the third battle");
+        w.Step(60);
+        Press(w, Key.S);
+        w.StepUntil(() => UIManager.IsOpen("TopPause"), "the pause overlay");
+        w.Step(10);
+        Press(w, Key.B);
+        w.StepUntil(() => GameGlobalData.GameState == GameState.Main && UIManager.IsOpen("PageMain"), "home after the exit");
+        w.Step(90);
+        Assert.Null(UIManager.FindUI("PageGame"));
+        w.Shot("08-home-after-exit");
     }
 
     private static void Press(GameWindow w, Key key) => w.Run(() => w.Host.Script.PressKey(key));
