@@ -159,6 +159,13 @@ public sealed class FlowSequenceTests : IDisposable
         Assert.False(GameGlobalData.IsDie);
         Assert.False(GameGlobalData.IsHurt);
         Assert.False(LevelManager.Instance.IsLevelRunning);
+        // The craft on the home screen no longer blinks from its hurt flash.
+        var body = PlayerManager.Instance.GetLeader()!.GetComponentInChildren<Engine.Rendering.SpriteRenderer>(true)!;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            _game.Host.Step();
+            Assert.Equal(Engine.Color.White, body.Color);
+        }
     }
 
     [Theory]

@@ -16,6 +16,8 @@ public sealed partial class GameManager
         GameGlobalData.IsHurt = false;
         GameItemManager.Instance.CleanAllItems();
         PlayerManager.Instance.Reset(true);
+        // Leaving a battle a second after the death: the hurt flash (3 s) would still blink red on the home screen.
+        PlayerManager.Instance.GetLeaderObj()?.StopFade();
         LevelManager.Instance.CleanAllBallList();
         Background.instance?.SetZoomBg(true);
         TutorialManager.Instance.InitStart();
