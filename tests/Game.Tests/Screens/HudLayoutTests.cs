@@ -47,6 +47,7 @@ public sealed class HudLayoutTests
     [InlineData(1280, 720)]
     [InlineData(904, 572)]
     [InlineData(976, 596)]
+    [InlineData(1024, 768)]
     public void TheTopRowKeepsOutOfTheLaneNewBallsFallIn(int width, int height)
     {
         using var game = new ScreensGame(width: width, height: height);
