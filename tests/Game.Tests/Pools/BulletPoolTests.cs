@@ -149,6 +149,32 @@ public sealed class BulletPoolTests : IDisposable
     }
 
     [Fact]
+    public void Any_order_of_frees_and_takes_hands_out_the_earliest_free_bullet()
+    {
+        var made = new List<PoolTestBullet>();
+        var rng = new Random(5);
+        for (int step = 0; step < 400; step++)
+        {
+            var inUse = made.FindAll(x => !x.isDirty);
+            if (inUse.Count > 0 && rng.Next(3) == 0)
+            {
+                inUse[rng.Next(inUse.Count)].Clean();
+                continue;
+            }
+            var expected = made.Find(x => x.isDirty);
+            var got = Bullets.Spawn<PoolTestBullet>(BulletType.SmallBullet, PATH_A)!;
+            if (expected != null) Assert.Same(expected, got);
+            else
+            {
+                Assert.DoesNotContain(got, made);
+                made.Add(got);
+            }
+            Assert.False(got.isDirty);
+        }
+        Assert.Equal(made.Count, Bullets.PoolCount(BulletType.SmallBullet));
+    }
+
+    [Fact]
     public void Asking_a_kind_for_another_class_yields_none_and_leaves_its_bullets_free()
     {
         var a = Bullets.Spawn<PoolTestBullet>(BulletType.Rocket, PATH_A)!;

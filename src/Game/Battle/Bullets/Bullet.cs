@@ -32,6 +32,10 @@ public class Bullet : Behaviour
 
     [NoClone] private bool _isInit;
 
+    // The pool list holding this bullet and its place there: a freed bullet tells the pool where to look first.
+    [NoClone] internal BulletPool? _pool;
+    [NoClone] internal int _poolIndex;
+
     /// <summary>Damage of one hit.</summary>
     public float atk => _atk;
 
@@ -90,6 +94,7 @@ public class Bullet : Behaviour
         var hide = GameGlobalData.GameItemHidePos;
         tran.LocalPosition = new Vector2(hide.X, hide.Y);
         isDirty = true;
+        _pool?.Freed(_poolIndex);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];

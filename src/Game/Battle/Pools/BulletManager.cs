@@ -10,7 +10,7 @@ namespace peltixGame;
 /// </summary>
 public sealed class BulletManager : Singleton<BulletManager>
 {
-    private readonly Dictionary<BulletType, List<Bullet>> _poolDic = [];
+    private readonly Dictionary<BulletType, BulletPool> _poolDic = [];
 
     // The kinds' lists in the order they were first asked for, for the bulk walks.
     private readonly List<List<Bullet>> _pools = [];
@@ -29,16 +29,21 @@ public sealed class BulletManager : Singleton<BulletManager>
     /// </summary>
     public T? Spawn<T>(BulletType key, string resPath) where T : Bullet
     {
-        var list = GetList(key);
-        for (int i = 0; i < list.Count; i++)
+        var pool = GetPool(key);
+        var list = pool.List;
+        // Every bullet before FirstFree is in use, so the earliest free one is found without walking them.
+        for (int i = pool.FirstFree; i < list.Count; i++)
         {
             var free = list[i];
             if (!free.isDirty) continue;
+            pool.FirstFree = i;
             // A bullet of another class stays free in the pool rather than being taken and lost.
             if (free is not T bullet) return null;
             bullet.Init();
+            pool.FirstFree = i + 1;
             return bullet;
         }
+        pool.FirstFree = list.Count;
 
         var template = ResourcesMgr.Load<Node>(resPath);
         if (template == null) return null;
@@ -52,7 +57,10 @@ public sealed class BulletManager : Singleton<BulletManager>
         }
         created.Init();
         created.SetParent(_parent);
+        created._pool = pool;
+        created._poolIndex = list.Count;
         list.Add(created);
+        pool.FirstFree = list.Count;
         if (created is T typed) return typed;
         created.Clean();
         return null;
@@ -67,7 +75,7 @@ public sealed class BulletManager : Singleton<BulletManager>
     /// <summary>Frees every bullet in use of one kind.</summary>
     public void Clean(BulletType type)
     {
-        if (_poolDic.TryGetValue(type, out var list)) CleanList(list);
+        if (_poolDic.TryGetValue(type, out var pool)) CleanList(pool.List);
     }
 
     /// <summary>Destroys every pooled bullet and empties the lists; the kinds stay known.</summary>
@@ -82,15 +90,17 @@ public sealed class BulletManager : Singleton<BulletManager>
             }
             list.Clear();
         }
+        foreach (var pool in _poolDic.Values) pool.FirstFree = 0;
     }
 
     /// <summary>How many bullets of the kind were ever made.</summary>
-    public int PoolCount(BulletType type) => _poolDic.TryGetValue(type, out var list) ? list.Count : 0;
+    public int PoolCount(BulletType type) => _poolDic.TryGetValue(type, out var pool) ? pool.List.Count : 0;
 
     /// <summary>How many bullets of the kind are in use.</summary>
     public int InUseCount(BulletType type)
     {
-        if (!_poolDic.TryGetValue(type, out var list)) return 0;
+        if (!_poolDic.TryGetValue(type, out var pool)) return 0;
+        var list = pool.List;
         int n = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -107,12 +117,26 @@ public sealed class BulletManager : Singleton<BulletManager>
         }
     }
 
-    private List<Bullet> GetList(BulletType key)
+    private BulletPool GetPool(BulletType key)
     {
-        if (_poolDic.TryGetValue(key, out var list)) return list;
-        list = [];
-        _poolDic.Add(key, list);
-        _pools.Add(list);
-        return list;
+        if (_poolDic.TryGetValue(key, out var pool)) return pool;
+        pool = new BulletPool();
+        _poolDic.Add(key, pool);
+        _pools.Add(pool.List);
+        return pool;
+    }
+}
+
+/// <summary>One kind's bullets in creation order, and the earliest place a free one can be.</summary>
+internal sealed class BulletPool
+{
+    public readonly List<Bullet> List = [];
+
+    /// <summary>Every bullet before this index is in use.</summary>
+    public int FirstFree;
+
+    public void Freed(int index)
+    {
+        if (index < FirstFree) FirstFree = index;
     }
 }
