@@ -41,7 +41,31 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool IsAvailable => true;
 
+    /// <summary>The calls received, oldest first; only the latest ones once more than <see cref="MaxCalls"/> came.</summary>
     public List<AudioCall> Calls { get; } = [];
+
+    /// <summary>
+    /// How many calls are kept. A long headless run (a benchmark, a soak test) plays sounds all the time; past this the
+    /// older half is dropped so the record never grows without end.
+    /// </summary>
+    public int MaxCalls { get; set; } = DEFAULT_MAX_CALLS;
+
+    public const int DEFAULT_MAX_CALLS = 8192;
+
+    /// <summary>Calls dropped from the front of <see cref="Calls"/> to keep it within <see cref="MaxCalls"/>.</summary>
+    public long DroppedCalls { get; private set; }
+
+    private void Record(AudioCall call)
+    {
+        int max = Math.Max(1, MaxCalls);
+        if (Calls.Count >= max)
+        {
+            int drop = Calls.Count - max / 2;
+            Calls.RemoveRange(0, drop);
+            DroppedCalls += drop;
+        }
+        Calls.Add(call);
+    }
 
     public float MasterVolume { get; private set; } = 1f;
 
@@ -50,19 +74,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
         lengthSeconds = 0f;
         if (RequireFiles && !File.Exists(filePath))
         {
-            Calls.Add(new AudioCall("LoadClip", 0, filePath, 0f, stream));
+            Record(new AudioCall("LoadClip", 0, filePath, 0f, stream));
             return 0;
         }
         lengthSeconds = WavInfo.TryReadLength(filePath) ?? DefaultClipLength;
         int handle = ++_nextClip;
         _clips[handle] = new ClipData(filePath, lengthSeconds, stream);
-        Calls.Add(new AudioCall("LoadClip", handle, filePath, lengthSeconds, stream));
+        Record(new AudioCall("LoadClip", handle, filePath, lengthSeconds, stream));
         return handle;
     }
 
     public void UnloadClip(int clip)
     {
-        Calls.Add(new AudioCall("UnloadClip", clip));
+        Record(new AudioCall("UnloadClip", clip));
         if (!_clips.Remove(clip)) return;
         _ended.Clear();
         foreach (var (id, v) in _voices)
@@ -75,7 +99,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         if (!_clips.TryGetValue(clip, out var data))
         {
-            Calls.Add(new AudioCall("Play", 0, null, volume, loop));
+            Record(new AudioCall("Play", 0, null, volume, loop));
             return 0;
         }
         if (data.Stream && data.StreamVoice != 0) _voices.Remove(data.StreamVoice);
@@ -83,25 +107,25 @@ public sealed class RecordingAudioBackend : IAudioBackend
         float speed = pitch > 0 ? pitch : 1f;
         _voices[voice] = new VoiceData(clip, volume, pitch, loop, data.Length / speed);
         if (data.Stream) data.StreamVoice = voice;
-        Calls.Add(new AudioCall("Play", voice, data.Path, volume, loop));
+        Record(new AudioCall("Play", voice, data.Path, volume, loop));
         return voice;
     }
 
     public void Stop(int voice)
     {
-        Calls.Add(new AudioCall("Stop", voice));
+        Record(new AudioCall("Stop", voice));
         _voices.Remove(voice);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        Calls.Add(new AudioCall("SetVolume", voice, null, volume));
+        Record(new AudioCall("SetVolume", voice, null, volume));
         if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        Calls.Add(new AudioCall("SetPitch", voice, null, pitch));
+        Record(new AudioCall("SetPitch", voice, null, pitch));
         if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
     }
 
@@ -110,7 +134,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void SetMasterVolume(float volume)
     {
         MasterVolume = volume;
-        Calls.Add(new AudioCall("SetMasterVolume", 0, null, volume));
+        Record(new AudioCall("SetMasterVolume", 0, null, volume));
     }
 
     // Not recorded: it comes every frame and would drown the interesting calls.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine.Tweening;
@@ -9,6 +10,13 @@ namespace Engine.Tweening;
 /// </summary>
 public static class TweenReplayExtensions
 {
+    /// <summary>
+    /// Whether a kept tweener can be replayed for <paramref name="target"/>: it exists, belongs to the current manager
+    /// (a new host has a new one) and still aims at that target.
+    /// </summary>
+    public static bool CanReplayOn([NotNullWhen(true)] this Tween? t, object target) =>
+        t != null && t.Manager == TweenManager.Current && ReferenceEquals(t.Target, target);
+
     /// <summary>Plays a path tweener again from where its target stands when it starts, through new waypoints.</summary>
     public static Tweener<Vector2> ReplayPath(this Tweener<Vector2> t, ReadOnlySpan<Vector2> waypoints, float duration)
     {

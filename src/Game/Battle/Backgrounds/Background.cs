@@ -29,6 +29,7 @@ public sealed class Background : Behaviour
     [NoClone] public float edgeWidth;
     [NoClone] private RectTransform? _rect;
     [NoClone] private Action? _resetItemPosition;
+    [NoClone] private List<Tweener<Vector2>>? _shakes;
 
     /// <summary>The id of the item shown; −1 before the first.</summary>
     public int CurID => _curID;
@@ -94,7 +95,7 @@ public sealed class Background : Behaviour
     {
         VibrateManager.PlayPreVibrate(AndroidNativeBridge.PrebakedEffect.CLICK);
         if (item == null) return;
-        item.Node.DOShakePosition(0.15f, new Vector2(strength, strength), 10, 45f, false).OnComplete(_resetItemPosition);
+        PlayShake(item.Node, 0.15f, new Vector2(strength, strength), 10, 45f);
     }
 
     /// <summary>The craft is hit: a long vertical shake.</summary>
@@ -102,7 +103,30 @@ public sealed class Background : Behaviour
     {
         VibrateManager.PlayPreVibrate(AndroidNativeBridge.PrebakedEffect.CLICK);
         if (item == null) return;
-        item.Node.DOShakePosition(0.8f, new Vector2(0f, 10f), 15, 10f, false).OnComplete(_resetItemPosition);
+        PlayShake(item.Node, 0.8f, new Vector2(0f, 10f), 15, 10f);
+    }
+
+    /// <summary>
+    /// Shakes overlap (several bursts a frame in a busy battle), so finished shakes are kept and the first free one is
+    /// replayed; the set only grows to the most that ever ran at once.
+    /// </summary>
+    private void PlayShake(Node node, float duration, Vector2 strength, int vibrato, float randomness)
+    {
+        _shakes ??= [];
+        for (int i = 0; i < _shakes.Count; i++)
+        {
+            var t = _shakes[i];
+            if (t.IsActive) continue;
+            if (!t.CanReplayOn(node))
+            {
+                // Made for an earlier picture or host: none of the kept ones can play again.
+                _shakes.Clear();
+                break;
+            }
+            t.ReplayShake(duration, strength, vibrato, randomness, false);
+            return;
+        }
+        _shakes.Add(node.DOShakePosition(duration, strength, vibrato, randomness, false).OnComplete(_resetItemPosition));
     }
 
     // Asking before any craft exists must not make the player manager.

@@ -34,11 +34,43 @@ public sealed partial class LevelManager
     /// The coin plan of a ball worth <paramref name="jsonCost"/> coins: the value split over its smallest pieces
     /// (2^(divideCount − 1)), each part broken into the coin table's denominations.
     /// </summary>
+    /// <remarks>
+    /// A split that needs no random draws (one piece, or a value smaller than the count of pieces) depends on the value
+    /// and the size alone: such plans are made once and shared, so extra balls (copies, children) cost nothing. Plans
+    /// are read-only once made; halves of a split share theirs already.
+    /// </remarks>
     public CoinVO[][] GetCoinVO(int jsonCost, int divideCount)
     {
         int leaves = 1 << Math.Clamp(divideCount - 1, 0, 30);
-        var parts = SplitCost(jsonCost, divideCount, leaves);
         var coinJson = GameJson.Instance.CoinJson;
+        bool drawless = divideCount <= 1 || jsonCost < leaves;
+        long key = ((long)jsonCost << 32) | (uint)leaves;
+        if (drawless)
+        {
+            if (!ReferenceEquals(_plansTable, coinJson))
+            {
+                _drawlessPlans.Clear();
+                _plansTable = coinJson;
+            }
+            if (_drawlessPlans.TryGetValue(key, out var known)) return known;
+        }
+        var plan = MakeCoinVO(coinJson, jsonCost, divideCount, leaves);
+        if (drawless)
+        {
+            // Values of single pieces vary with the level; a bound keeps odd ones from piling up.
+            if (_drawlessPlans.Count >= MAX_SHARED_PLANS) _drawlessPlans.Clear();
+            _drawlessPlans[key] = plan;
+        }
+        return plan;
+    }
+
+    private const int MAX_SHARED_PLANS = 256;
+    private readonly Dictionary<long, CoinVO[][]> _drawlessPlans = [];
+    private CoinStruct[]? _plansTable;
+
+    private CoinVO[][] MakeCoinVO(CoinStruct[] coinJson, int jsonCost, int divideCount, int leaves)
+    {
+        var parts = SplitCost(jsonCost, divideCount, leaves);
         var plan = new CoinVO[leaves][];
         for (int p = 0; p < leaves; p++)
         {

@@ -13,10 +13,12 @@ public class FloatCoin : GameItem
 {
     public const float FLIGHT_SPEED = 10f;
 
-    // Made once per coin so a flight allocates no delegates.
+    // Made once per coin and replayed on every flight, so a flight allocates nothing.
     [NoClone] private Action? _onBurstDone;
     [NoClone] private Action? _onArrived;
     [NoClone] private Vector2 _target;
+    [NoClone] private Tweener<Vector2>? _burst;
+    [NoClone] private Tweener<Vector2>? _fly;
 
     /// <summary>Taken from the pool: in use again.</summary>
     public virtual void SetInit() => _isDirty = false;
@@ -36,14 +38,17 @@ public class FloatCoin : GameItem
         var s = new Vector2(start.X, start.Y);
         node.LocalPosition = s;
         _target = new Vector2(target.X, target.Y);
-        node.DOLocalMove(s + radius * Engine.MathUtil.HeadingToVector(angle), duration).SetEase(Ease.OutQuad).OnComplete(_onBurstDone);
+        var end = s + radius * Engine.MathUtil.HeadingToVector(angle);
+        _burst = _burst.CanReplayOn(node)
+            ? _burst.Replay(end, duration)
+            : node.DOLocalMove(end, duration).SetEase(Ease.OutQuad).OnComplete(_onBurstDone);
     }
 
     private void FlyToTarget()
     {
         var node = Node;
         float time = Vector2.Distance(_target, node.LocalPosition) / FLIGHT_SPEED;
-        node.DOLocalMove(_target, time).OnComplete(_onArrived);
+        _fly = _fly.CanReplayOn(node) ? _fly.Replay(_target, time) : node.DOLocalMove(_target, time).OnComplete(_onArrived);
     }
 
     /// <summary>Frees the reward and credits it; a reward already free is not credited twice.</summary>
@@ -62,6 +67,7 @@ public class FloatGold : FloatCoin
     public string spinClip = "coin_spin";
 
     [NoClone] private Action? _onPathDone;
+    [NoClone] private Tweener<Vector2>? _pathTween;
 
     public override void Moving(Vector3 start, float angle, float distance, Vector3 target, float radius, float duration)
     {
@@ -77,7 +83,9 @@ public class FloatGold : FloatCoin
         node.DOKill();
         node.LocalPosition = new Vector2(start.X, start.Y);
         Span<Vector2> path = [via, target];
-        node.DOLocalPath(path, duration, PathType.CatmullRom, 10).OnComplete(_onPathDone);
+        _pathTween = _pathTween.CanReplayOn(node)
+            ? _pathTween.ReplayPath(path, duration)
+            : node.DOLocalPath(path, duration, PathType.CatmullRom, 10).OnComplete(_onPathDone);
         StartSpin();
     }
 

@@ -113,15 +113,29 @@ public partial class VenomCommon
         for (int i = 0; i < sprRenderers.Length; i++) sprRenderers[i].Node.DOKill();
         if (!_isDie) OnDie();
         SetMoveSpeed(0f, Vector2.Zero);
-        node.DOLocalRotate(180f, 1f, RotateMode.FastBeyond360);
-        node.DOLocalMove(new Vector2(target.X, target.Y), 1f).OnComplete(() =>
-        {
-            done?.Invoke();
-            node.LocalRotation = 0f;
-            node.SetActive(false);
-            _isCopyProess = false;
-            _copyerTarget = null;
-        });
+        _copyDone = done;
+        _onCopied ??= OnCopied;
+        var end = new Vector2(target.X, target.Y);
+        _copyTurn = _copyTurn.CanReplayOn(node) ? _copyTurn.Replay(180f, 1f) : node.DOLocalRotate(180f, 1f, RotateMode.FastBeyond360);
+        _copyGlide = _copyGlide.CanReplayOn(node) ? _copyGlide.Replay(end, 1f) : node.DOLocalMove(end, 1f).OnComplete(_onCopied);
+    }
+
+    // The copy glide is kept and replayed; what to run at its end is held here instead of in a closure.
+    [NoClone] private Action? _copyDone;
+    [NoClone] private Action? _onCopied;
+    [NoClone] private Tweener<float>? _copyTurn;
+    [NoClone] private Tweener<Vector2>? _copyGlide;
+
+    private void OnCopied()
+    {
+        var done = _copyDone;
+        _copyDone = null;
+        done?.Invoke();
+        var node = Node;
+        node.LocalRotation = 0f;
+        node.SetActive(false);
+        _isCopyProess = false;
+        _copyerTarget = null;
     }
 
     /// <summary>Told by a ball that another copier already takes it; the copy kind gives up its target.</summary>

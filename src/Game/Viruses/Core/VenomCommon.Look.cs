@@ -28,9 +28,17 @@ public partial class VenomCommon
         bool neutral = GameGlobalData.ExpandVenomScaleFactor == 1f;
         float d1 = neutral ? 0.2f : 0.3f;
         float d2 = neutral ? 0.3f : 0.2f;
-        parent.DOScale(k * EXPAND_PEAK, d1);
-        parent.DOScale(s, d2).SetDelay(d1);
+        var peak = new Vector2(k * EXPAND_PEAK, k * EXPAND_PEAK);
+        var rest = new Vector2(s, s);
+        // The two tweens are kept and replayed, in the same order, so an expand allocates nothing.
+        _expandUp = _expandUp.CanReplayOn(parent) ? _expandUp.Replay(peak, d1) : parent.DOScale(peak, d1);
+        _expandDown = _expandDown.CanReplayOn(parent) ? _expandDown.Replay(rest, d2) : parent.DOScale(rest, d2);
+        _expandDown.SetDelay(d1);
     }
+
+    [Engine.Scene.NoClone] private Tweener<Vector2>? _expandUp;
+    [Engine.Scene.NoClone] private Tweener<Vector2>? _expandDown;
+    [Engine.Scene.NoClone] private Tweener<float>?[]? _spins;
 
     /// <summary>The expand item started or ended.</summary>
     public virtual void OnExpand() => SetScale(true);
@@ -39,12 +47,17 @@ public partial class VenomCommon
     public virtual void SetRotate()
     {
         float period = 2f * _ballVO.venomStruct.DivideCount;
+        if (_spins == null || _spins.Length != sprRenderers.Length) _spins = new Tweener<float>?[sprRenderers.Length];
         for (int i = 0; i < sprRenderers.Length; i++)
         {
             var n = sprRenderers[i].Node;
             n.DOKill();
             float turn = (i & 1) == 0 ? 360f : -360f;
-            n.DOLocalRotate(n.LocalRotation + turn, period, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Restart);
+            float end = n.LocalRotation + turn;
+            var spin = _spins[i];
+            _spins[i] = spin.CanReplayOn(n)
+                ? spin.Replay(end, period)
+                : n.DOLocalRotate(end, period, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Restart);
         }
     }
 

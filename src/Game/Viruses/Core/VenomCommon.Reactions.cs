@@ -14,9 +14,15 @@ public partial class VenomCommon
     {
         if (hitLight == null || _hitTween is { IsActive: true }) return;
         var light = hitLight;
-        _hitTween = Tween.To(() => light.Color.a, a => light.Color = light.Color.WithAlpha(a), 1f, 0.1f)
-            .SetLoops(2, LoopType.Yoyo).SetTarget(light).OnKill(_onHitLightDone);
+        // One flash per ball, replayed: hits come by the hundred a second.
+        _hitFlash = _hitFlash.CanReplayOn(light)
+            ? _hitFlash.Replay(1f, 0.1f)
+            : Tween.To(() => light.Color.a, a => light.Color = light.Color.WithAlpha(a), 1f, 0.1f)
+                .SetLoops(2, LoopType.Yoyo).SetTarget(light).OnKill(_onHitLightDone);
+        _hitTween = _hitFlash;
     }
+
+    [NoClone] private Tweener<float>? _hitFlash;
 
     protected void StopHitLight()
     {
