@@ -124,7 +124,8 @@ public static class BattleBench
         {
             host.SampleDevices = false;
             var session = StartBattle(host, frames => host.Step(frames));
-            host.Step(WARM_UP_FRAMES / 3);
+            // The same steady field the headless run measured: the level's own opening wave is gone by then.
+            host.Step(WARM_UP_FRAMES);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < RENDER_FRAMES; i++) host.RunFrame(1f / 60f);
             sw.Stop();
