@@ -59,6 +59,9 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Texture batches in the last frame (an upper bound of its texture switches).</summary>
     public int BatchCount => _batcher.BatchCount;
 
+    /// <summary>Flushes in the middle of the last frame: at a layer boundary once a screen's worth of pixels is queued.</summary>
+    public int EarlyFlushCount { get; private set; }
+
     public void Draw(DrawList list, int width, int height)
     {
         var map = new ScreenMapping(width, height, list.CameraPosition, list.OrthographicSize);
@@ -66,10 +69,25 @@ public sealed partial class RaylibRenderer : IDisposable
         // 2D quads come in either winding once mirrored or rotated; nothing here should be culled.
         Rlgl.DisableBackfaceCulling();
         var order = _batcher.Batch(list, list.Sorted());
+        float screenArea = (float)width * height, ppu2 = map.PixelsPerUnit * map.PixelsPerUnit, area = 0f;
+        int layer = order.Length > 0 ? list[order[0]].Layer : 0, flushes = 0;
         for (int k = 0; k < order.Length; k++)
         {
             ref var cmd = ref list[order[k]];
+            if (cmd.Layer != layer)
+            {
+                layer = cmd.Layer;
+                if (area >= screenArea)
+                {
+                    // Let the rasterizer fill the layers below (full-screen backgrounds) while the rest is submitted.
+                    Rlgl.DrawRenderBatchActive();
+                    GpuFlush.Flush();
+                    flushes++;
+                    area = 0f;
+                }
+            }
             if (cmd.Color.a <= 0f) continue;
+            area += cmd.Size.X * cmd.Size.Y * ppu2;
             SetClip(cmd.Clip, list, map);
             SetGrey(cmd.Grey);
             switch (cmd.Kind)
@@ -85,6 +103,7 @@ public sealed partial class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawCount = order.Length;
+        EarlyFlushCount = flushes;
         _codepoints.EndFrame();
     }
 

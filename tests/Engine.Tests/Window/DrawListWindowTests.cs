@@ -204,6 +204,38 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         Assert.True(PngPixels.Near(png[width / 2, height / 2 + half + 3], Background));
     }
 
+    [WindowTheory]
+    [InlineData(20f, 1)] // a full-screen layer below: flushed before the layers above
+    [InlineData(2f, 0)] // too little below to be worth a flush
+    public void Layers_above_a_full_screen_layer_draw_after_an_early_flush(float belowSize, int flushes)
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "early-flush-" + flushes + ".png");
+        int counted = -1;
+        fixture.WithHost(host =>
+        {
+            host.DrawListReady += list =>
+            {
+                list.ClearColor = Engine.Color.FromBytes(Background.R, Background.G, Background.B);
+                ref var top = ref list.Add();
+                top.Layer = 1;
+                top.Size = new Vector2(2f, 2f);
+                top.Color = Engine.Color.FromBytes(30, 60, 220);
+                ref var below = ref list.Add();
+                below.Layer = -1;
+                below.Size = new Vector2(belowSize * 16f / 9f, belowSize);
+                below.Color = Engine.Color.FromBytes(230, 30, 30);
+            };
+            host.Step(1);
+            Assert.True(host.CaptureFrame(path), "screenshot not written");
+            counted = host.Renderer.EarlyFlushCount;
+        });
+
+        Assert.Equal(flushes, counted);
+        var png = new PngPixels(path);
+        Assert.True(PngPixels.Near(png[640, 360], Blue), "the upper layer is not on top: " + PngPixels.Show(png[640, 360]));
+        Assert.True(PngPixels.Near(png[640 - 60, 360 - 30], Red), "the lower layer is missing");
+    }
+
     [WindowFact]
     public void Steady_frames_of_every_draw_kind_allocate_nothing()
     {

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// glFlush for the window's context. rlgl has no wrapper, but raylib exports the pointer its GL loader resolved.
+/// A software rasterizer (llvmpipe) starts on the queued draws only when they are flushed, so a flush in the middle
+/// of a frame lets it fill the first draws while the rest are still being submitted. Without the export it does
+/// nothing, which only loses that overlap.
+/// </summary>
+internal static unsafe class GpuFlush
+{
+    private static delegate* unmanaged<void> _flush;
+    private static bool _resolved;
+
+    /// <summary>Sends the draws queued so far to the GL; call with a current context (after the window opened).</summary>
+    public static void Flush()
+    {
+        if (!_resolved) Resolve();
+        if (_flush != null) _flush();
+    }
+
+    private static void Resolve()
+    {
+        _resolved = true;
+        if (!NativeLibrary.TryLoad(Rlgl.NativeLibName, typeof(Rlgl).Assembly, null, out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return;
+        // The export is the loader's variable, filled once the context exists.
+        _flush = (delegate* unmanaged<void>)*(IntPtr*)slot;
+    }
+}
