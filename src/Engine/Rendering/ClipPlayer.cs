@@ -20,6 +20,10 @@ public sealed class ClipPlayer : Behaviour
     [NoClone] private Node?[]? _spriteTargets;
     [NoClone] private Action? _onFinished;
 
+    // The nodes each played clip drives, kept per clip: effects that pick one of several clips per show would otherwise
+    // look the paths up and allocate the tables again on every switch.
+    [NoClone] private List<(KeyframeClip Clip, Node?[] Targets, Node?[] Sprites)>? _resolved;
+
     public float Speed { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
     /// <summary>Clip started when the player first becomes active; null plays nothing.</summary>
@@ -66,6 +70,7 @@ public sealed class ClipPlayer : Behaviour
             _current = clip;
             _targets = null;
             _spriteTargets = null;
+            ReuseResolved(clip);
         }
         _time = 0f;
         _playing = true;
@@ -144,6 +149,44 @@ public sealed class ClipPlayer : Behaviour
         else FireEvents(prev, _time);
     }
 
+    private void ReuseResolved(KeyframeClip clip)
+    {
+        if (_resolved == null) return;
+        for (int i = 0; i < _resolved.Count; i++)
+        {
+            var r = _resolved[i];
+            if (r.Clip != clip) continue;
+            // A driven node destroyed since: look the paths up again, as a first play would.
+            if (AnyDestroyed(r.Targets) || AnyDestroyed(r.Sprites))
+            {
+                _resolved.RemoveAt(i);
+                return;
+            }
+            _targets = r.Targets;
+            _spriteTargets = r.Sprites;
+            return;
+        }
+    }
+
+    private void KeepResolved(KeyframeClip clip)
+    {
+        _resolved ??= [];
+        for (int i = 0; i < _resolved.Count; i++)
+        {
+            if (_resolved[i].Clip != clip) continue;
+            _resolved[i] = (clip, _targets!, _spriteTargets!);
+            return;
+        }
+        _resolved.Add((clip, _targets!, _spriteTargets!));
+    }
+
+    private static bool AnyDestroyed(Node?[] nodes)
+    {
+        for (int i = 0; i < nodes.Length; i++)
+            if (nodes[i] is { IsDestroyed: true }) return true;
+        return false;
+    }
+
     private float LocalTime(float t)
     {
         var clip = _current!;
@@ -166,16 +209,20 @@ public sealed class ClipPlayer : Behaviour
     {
         var clip = _current!;
         var node = Node;
+        bool resolved = false;
         if (_targets == null || _targets.Length != clip.Tracks.Count)
         {
             _targets = new Node?[clip.Tracks.Count];
             for (int i = 0; i < _targets.Length; i++) _targets[i] = node.Find(clip.Tracks[i].Path);
+            resolved = true;
         }
         if (_spriteTargets == null || _spriteTargets.Length != clip.SpriteTracks.Count)
         {
             _spriteTargets = new Node?[clip.SpriteTracks.Count];
             for (int i = 0; i < _spriteTargets.Length; i++) _spriteTargets[i] = node.Find(clip.SpriteTracks[i].Path);
+            resolved = true;
         }
+        if (resolved) KeepResolved(clip);
         for (int i = 0; i < clip.Tracks.Count; i++)
         {
             var target = _targets[i];
