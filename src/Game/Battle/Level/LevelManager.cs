@@ -149,7 +149,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public BarrierBase? GetBall(string className)
     {
         ArgumentNullException.ThrowIfNull(className);
-        string key = VENOM_RES_FOLDER + className;
+        string key = VenomResPath(className);
         var list = GetList(key);
         for (int i = 0; i < list.Count; i++)
         {
