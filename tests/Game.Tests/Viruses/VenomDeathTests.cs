@@ -148,4 +148,40 @@ public sealed class VenomDeathTests : IDisposable
         Assert.False(again.GetIsDie());
         Assert.Equal(9f, again.HitCount);
     }
+    [Fact]
+    public void A_warm_ball_spawns_splits_dies_and_pays_coins_that_fly_home_without_allocating()
+    {
+        var halves = new List<VenomCommon>(4);
+        // Bursts pick one of four clips at random, so a few rounds pass before every burst has shown each of them.
+        var seen = new float[10];
+        long best = long.MaxValue;
+        for (int round = 0; round < seen.Length; round++)
+        {
+            // Each round is a battle of its own: its coin record starts empty, as the battle start leaves it.
+            GameGlobalData.CoinInCurrentLevel.Clear();
+            float paid = GameGlobalData.CurGetCoin;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var ball = _scene.Spawn(2, 12f, new Vector2(1f, 2f));
+            _scene.Run(0.2f);
+            ball.OnProcessDie();
+            halves.Clear();
+            for (int i = 0; i < _scene.Layer.ChildCount; i++)
+            {
+                var c = _scene.Layer.GetChild(i);
+                if (c.ActiveSelf && c.GetComponent<VenomCommon>() is { } v && !v.GetIsDie()) halves.Add(v);
+            }
+            _scene.Run(0.2f);
+            for (int i = 0; i < halves.Count; i++) halves[i].OnProcessDie();
+            _scene.Run(3f);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            seen[round] = GameGlobalData.CurGetCoin - paid;
+
+            Assert.Equal(2, halves.Count);
+            Assert.Equal(0, CoinsInFlight());
+            Assert.Equal(0, GameGlobalData.ShowValue);
+        }
+        // Two halves, each paying two coins of 5: every round is paid in full, on reused balls and coins.
+        Assert.All(seen, paid => Assert.Equal(20f, paid));
+        Assert.Equal(0, best);
+    }
 }

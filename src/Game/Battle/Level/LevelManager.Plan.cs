@@ -64,6 +64,19 @@ public sealed partial class LevelManager
         return plan;
     }
 
+    /// <summary>The resource path of a virus class, built once per class: balls are taken from the pools all the time.</summary>
+    internal string VenomResPath(string className)
+    {
+        if (!_venomResPaths.TryGetValue(className, out var path))
+        {
+            path = VENOM_RES_FOLDER + className;
+            _venomResPaths[className] = path;
+        }
+        return path;
+    }
+
+    private readonly Dictionary<string, string> _venomResPaths = new(StringComparer.Ordinal);
+
     private const int MAX_SHARED_PLANS = 256;
     private readonly Dictionary<long, CoinVO[][]> _drawlessPlans = [];
     private CoinStruct[]? _plansTable;

@@ -95,17 +95,20 @@ public sealed class CoinManager : Singleton<CoinManager>
     private Action Arrival(float value)
     {
         if (_arrivals.TryGetValue(value, out var action)) return action;
-        action = () =>
-        {
-            AudioManager.Instance.PlaySpeciSound(COIN_SOUND);
-            GameGlobalData.CurGetCoin += value;
-            PageGame.instance?.ShowCoin();
-        };
+        action = MakeArrival(value);
         // Values repeat within a level; a bounded cache keeps odd values from piling up.
         if (_arrivals.Count > 256) _arrivals.Clear();
         _arrivals[value] = action;
         return action;
     }
+
+    // Apart from the lookup: a lambda there would make its captured value's holder on every call, found or not.
+    private static Action MakeArrival(float value) => () =>
+    {
+        AudioManager.Instance.PlaySpeciSound(COIN_SOUND);
+        GameGlobalData.CurGetCoin += value;
+        PageGame.instance?.ShowCoin();
+    };
 
     private static Vector2 RandomInsideUnitCircle()
     {

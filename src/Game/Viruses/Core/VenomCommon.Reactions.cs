@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
 using peltixGame;
@@ -13,14 +14,15 @@ public partial class VenomCommon
     protected void FlashHitLight()
     {
         if (hitLight == null || _hitTween is { IsActive: true }) return;
-        var light = hitLight;
         // One flash per ball, replayed: hits come by the hundred a second.
-        _hitFlash = _hitFlash.CanReplayOn(light)
-            ? _hitFlash.Replay(1f, 0.1f)
-            : Tween.To(() => light.Color.a, a => light.Color = light.Color.WithAlpha(a), 1f, 0.1f)
-                .SetLoops(2, LoopType.Yoyo).SetTarget(light).OnKill(_onHitLightDone);
+        _hitFlash = _hitFlash.CanReplayOn(hitLight) ? _hitFlash.Replay(1f, 0.1f) : MakeHitFlash(hitLight);
         _hitTween = _hitFlash;
     }
+
+    // Kept out of the method above, whose every call would otherwise make the holder of the captured light.
+    private Tweener<float> MakeHitFlash(SpriteRenderer light) =>
+        Tween.To(() => light.Color.a, a => light.Color = light.Color.WithAlpha(a), 1f, 0.1f)
+            .SetLoops(2, LoopType.Yoyo).SetTarget(light).OnKill(_onHitLightDone);
 
     [NoClone] private Tweener<float>? _hitFlash;
 
