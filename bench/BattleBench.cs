@@ -72,12 +72,14 @@ public static class BattleBench
         }
         // Counted outside the timed frames: the least is the load the whole measurement carried, the mean is what is
         // typically in the air.
-        long bulletSum = 0, coinSum = 0;
+        long bulletSum = 0, coinSum = 0, ballSum = 0;
         int minCoins = int.MaxValue;
         for (int i = 0; i < SAMPLE_FRAMES; i++)
         {
             host.Step();
-            minBalls = Math.Min(minBalls, CountBalls());
+            int balls = CountBalls();
+            minBalls = Math.Min(minBalls, balls);
+            ballSum += balls;
             int bullets = CountBullets();
             minBullets = Math.Min(minBullets, bullets);
             bulletSum += bullets;
@@ -89,6 +91,7 @@ public static class BattleBench
         Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
         Metric("battle_alloc_bytes_per_frame", bestBytes.ToString(CultureInfo.InvariantCulture), "bytes");
         Metric("balls_alive", minBalls.ToString(CultureInfo.InvariantCulture), "balls");
+        Metric("balls_alive_mean", (ballSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "balls");
         Metric("bullets_alive", minBullets.ToString(CultureInfo.InvariantCulture), "bullets");
         Metric("bullets_alive_mean", (bulletSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "bullets");
         Metric("coins_flying", minCoins.ToString(CultureInfo.InvariantCulture), "coins");
