@@ -24,13 +24,32 @@ public sealed class RecordingAudioBackend : IAudioBackend
         public int StreamVoice;
     }
 
-    private sealed class VoiceData(int clip, float volume, float pitch, bool loop, float remaining)
+    // Ended voices are kept for the next plays: a long run plays thousands of sounds.
+    private readonly Stack<VoiceData> _freeVoices = [];
+
+    private sealed class VoiceData
     {
-        public readonly int Clip = clip;
-        public float Volume = volume;
-        public float Pitch = pitch;
-        public readonly bool Loop = loop;
-        public float Remaining = remaining;
+        public int Clip;
+        public float Volume;
+        public float Pitch;
+        public bool Loop;
+        public float Remaining;
+    }
+
+    private VoiceData NewVoice(int clip, float volume, float pitch, bool loop, float remaining)
+    {
+        var v = _freeVoices.Count > 0 ? _freeVoices.Pop() : new VoiceData();
+        v.Clip = clip;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Loop = loop;
+        v.Remaining = remaining;
+        return v;
+    }
+
+    private void EndVoice(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _freeVoices.Push(v);
     }
 
     /// <summary>Length given to clips whose file has no readable WAV header.</summary>
@@ -91,7 +110,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         _ended.Clear();
         foreach (var (id, v) in _voices)
             if (v.Clip == clip) _ended.Add(id);
-        foreach (var id in _ended) _voices.Remove(id);
+        foreach (var id in _ended) EndVoice(id);
         _ended.Clear();
     }
 
@@ -102,10 +121,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
             Record(new AudioCall("Play", 0, null, volume, loop));
             return 0;
         }
-        if (data.Stream && data.StreamVoice != 0) _voices.Remove(data.StreamVoice);
+        if (data.Stream && data.StreamVoice != 0) EndVoice(data.StreamVoice);
         int voice = ++_nextVoice;
         float speed = pitch > 0 ? pitch : 1f;
-        _voices[voice] = new VoiceData(clip, volume, pitch, loop, data.Length / speed);
+        _voices[voice] = NewVoice(clip, volume, pitch, loop, data.Length / speed);
         if (data.Stream) data.StreamVoice = voice;
         Record(new AudioCall("Play", voice, data.Path, volume, loop));
         return voice;
@@ -114,7 +133,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Stop(int voice)
     {
         Record(new AudioCall("Stop", voice));
-        _voices.Remove(voice);
+        EndVoice(voice);
     }
 
     public void SetVolume(int voice, float volume)
@@ -147,7 +166,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             // Slack for float frame times that add up to the length a hair late.
             if (v.Remaining <= 1e-5f) _ended.Add(id);
         }
-        foreach (var id in _ended) _voices.Remove(id);
+        foreach (var id in _ended) EndVoice(id);
         _ended.Clear();
     }
 

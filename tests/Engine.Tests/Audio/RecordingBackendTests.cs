@@ -16,15 +16,23 @@ public class RecordingBackendTests
             backend.Update(2f);
             Assert.InRange(backend.Calls.Count, 1, 64);
         }
-        int capacity = backend.Calls.Capacity;
-        for (int i = 0; i < 1000; i++) backend.Play(clip, 1f, 1f, false);
+        // Warm: the record is full and ended voices are reused, so playing on allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            backend.Play(clip, 1f, 1f, false);
+            backend.Update(2f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 10; i++) backend.Play(clip, 1f, 1f, false);
 
         // Every call is either kept or counted as dropped; the newest is the last one kept.
-        Assert.Equal(2001, backend.Calls.Count + backend.DroppedCalls);
-        Assert.Equal(capacity, backend.Calls.Capacity);
-        Assert.Equal(last + 1000, backend.Calls[^1].Handle);
+        Assert.Equal(2011, backend.Calls.Count + backend.DroppedCalls);
+        Assert.Equal(last + 1010, backend.Calls[^1].Handle);
         Assert.Equal("Play", backend.Calls[^1].Operation);
-        // Voices are kept apart from the record: ended ones are gone, the clip still plays.
-        Assert.Equal(1000, backend.PlayingCount);
+        // Voices are kept apart from the record: ended ones are gone, the ten started last still play.
+        Assert.Equal(10, backend.PlayingCount);
+        Assert.True(backend.IsPlaying(last + 1010));
+        Assert.False(backend.IsPlaying(last + 1000));
     }
 }
