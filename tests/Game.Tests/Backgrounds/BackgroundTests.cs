@@ -213,4 +213,38 @@ public sealed class BackgroundTests : IDisposable
         }
         Assert.Equal(0, best);
     }
+    [Fact]
+    public void Overlapping_bursts_replay_the_kept_shakes_exactly_as_new_ones_and_allocate_nothing_once_warm()
+    {
+        VibrateManager.Device = static _ => { };
+        var item = ShowLevel(2);
+        var tweens = _fixture.Host.Tweens;
+        const int FRAMES = 20;
+        var first = new Vector2[FRAMES];
+        var again = new Vector2[FRAMES];
+        long best = long.MaxValue;
+        for (int wave = 0; wave < 4; wave++)
+        {
+            // The same draws every wave: the first makes its shakes, the later ones replay them and must move the same.
+            tweens.Random = new Random(11);
+            var seen = wave == 0 ? first : again;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _background.Shake1(12f);
+            _background.Shake1(5f);
+            _fixture.Host.Step();
+            _background.Shake2();
+            _background.Shake1(8f);
+            for (int i = 0; i < FRAMES; i++)
+            {
+                _fixture.Host.Step();
+                seen[i] = item.Node.LocalPosition;
+            }
+            Run(1f);
+            if (wave > 0) best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(Vector2.Zero, item.Node.LocalPosition);
+            if (wave > 0) Assert.Equal(first, again);
+        }
+        Assert.Contains(first, p => p != Vector2.Zero);
+        Assert.Equal(0, best);
+    }
 }

@@ -68,4 +68,27 @@ public sealed class CoinPlanTests : IDisposable
     [InlineData(2f, 27f, 0f, 2)]
     public void A_balls_coin_total_is_the_coin_value_per_third_of_the_level_it_carries(float coinValue, float share, float totalHp, int expected) =>
         Assert.Equal(expected, LevelManager.CoinTotal(coinValue, share, totalHp));
+    // Plans that take no random draws are made once and shared; random splits still draw, afresh each time.
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(40, 1, true)]
+    [InlineData(40, 3, false)]
+    public void Plans_without_random_draws_are_shared_and_random_splits_draw_afresh(int value, int divideCount, bool shared)
+    {
+        GameRandom.Seed(3);
+        float firstDraw = GameRandom.Value;
+        GameRandom.Seed(3);
+        var a = _scene.Level.GetCoinVO(value, divideCount);
+        float afterA = GameRandom.Value;
+        GameRandom.Seed(3);
+        var b = _scene.Level.GetCoinVO(value, divideCount);
+        Assert.Equal(afterA, GameRandom.Value);
+        Assert.Equal(shared, ReferenceEquals(a, b));
+        Assert.Equal(shared, firstDraw == afterA);
+
+        // A new coin table is never answered with plans made from the old one.
+        var table = GameJson.Instance.CoinJson;
+        GameJson.Instance.CoinJson = [.. table, Coin(100000)];
+        Assert.Equal(table.Length + 1, _scene.Level.GetCoinVO(value, divideCount)[0].Length);
+    }
 }
