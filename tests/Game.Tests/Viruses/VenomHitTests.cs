@@ -264,15 +264,29 @@ public sealed class VenomHitTests : IDisposable
     }
 
     [Fact]
-    public void A_defence_ball_flashes_the_hit_light()
+    public void A_defence_ball_flashes_the_hit_light_and_a_warm_ball_replays_the_flash_without_allocating()
     {
-        var ball = _scene.Spawn(2, 100f, Vector2.Zero);
+        // A count so large that a hit leaves its label unchanged, so only the flash is measured.
+        var ball = _scene.Spawn(2, 1e9f, Vector2.Zero);
         var (_, collider) = MakeBullet(BulletType.DefenseBullet, 1f, Vector2.Zero);
-        ball.OnTriggerEnter(collider);
-        _scene.Run(0.1f);
-        Assert.True(ball.hitLight!.Color.a > 0.9f);
-        _scene.Run(0.15f);
-        Assert.True(ball.hitLight.Color.a < 0.05f);
+        var alphas = new float[8];
+        long best = long.MaxValue;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ball.OnTriggerEnter(collider);
+            _scene.Run(0.1f);
+            alphas[round * 2] = ball.hitLight!.Color.a;
+            _scene.Run(0.15f);
+            alphas[round * 2 + 1] = ball.hitLight.Color.a;
+            if (round > 0) best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        for (int round = 0; round < 4; round++)
+        {
+            Assert.True(alphas[round * 2] > 0.9f);
+            Assert.True(alphas[round * 2 + 1] < 0.05f);
+        }
+        Assert.Equal(0, best);
     }
 
     [Fact]
