@@ -149,6 +149,32 @@ public sealed class BulletPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_bullet_draws_nothing_and_its_sprites_come_back_as_they_were_when_reused()
+    {
+        const string path = "Test/bullet_drawn";
+        _fixture.Host.Resources.RegisterPrefab(path, () =>
+        {
+            var node = new Node("drawn");
+            node.AddComponent(new Engine.Rendering.SpriteRenderer());
+            new Node("glow", node).AddComponent(new Engine.Rendering.SpriteRenderer { Enabled = false });
+            node.AddComponent<PoolTestBullet>();
+            return node;
+        });
+        var bullet = Bullets.Spawn<PoolTestBullet>(BulletType.Rocket, path)!;
+        var body = bullet.Node.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        var glow = bullet.Node.Find("glow")!.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+
+        bullet.Clean();
+        Assert.False(body.Enabled);
+        Assert.False(glow.Enabled);
+
+        Assert.Same(bullet, Bullets.Spawn<PoolTestBullet>(BulletType.Rocket, path));
+        Assert.True(body.Enabled);
+        // A sprite the bullet had switched off itself stays off.
+        Assert.False(glow.Enabled);
+    }
+
+    [Fact]
     public void Any_order_of_frees_and_takes_hands_out_the_earliest_free_bullet()
     {
         var made = new List<PoolTestBullet>();

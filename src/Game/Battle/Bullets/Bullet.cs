@@ -30,6 +30,11 @@ public class Bullet : Behaviour
     private List<Collider2D> _colliders = [];
     private List<Collider2D> _parkedColliders = [];
 
+    // Likewise its sprites: a parked bullet is out of sight, so it gives the renderer nothing to cull. Particle trails
+    // keep running, so their particles age out while parked as before.
+    private List<SpriteRenderer> _drawn = [];
+    private List<SpriteRenderer> _parkedDrawn = [];
+
     [NoClone] private bool _isInit;
 
     // The pool list holding this bullet and its place there: a freed bullet tells the pool where to look first.
@@ -70,6 +75,9 @@ public class Bullet : Behaviour
         _colliders.Clear();
         _parkedColliders.Clear();
         Node.GetComponentsInChildren(_colliders, includeInactive: true);
+        _drawn.Clear();
+        _parkedDrawn.Clear();
+        Node.GetComponentsInChildren(_drawn, includeInactive: true);
     }
 
     /// <summary>Taken from the pool: in use, its position remembered.</summary>
@@ -79,6 +87,8 @@ public class Bullet : Behaviour
         isDirty = false;
         for (int i = 0; i < _parkedColliders.Count; i++) _parkedColliders[i].Enabled = true;
         _parkedColliders.Clear();
+        for (int i = 0; i < _parkedDrawn.Count; i++) _parkedDrawn[i].Enabled = true;
+        _parkedDrawn.Clear();
         stayPos = LocalPosition3;
     }
 
@@ -87,7 +97,7 @@ public class Bullet : Behaviour
     {
     }
 
-    /// <summary>Back to the pool: parked out of sight with its colliders off (its contacts end), and marked free.</summary>
+    /// <summary>Back to the pool: parked out of sight with its colliders and sprites off (its contacts end), and marked free.</summary>
     public virtual void Clean()
     {
         stayPos = LocalPosition3;
@@ -101,6 +111,13 @@ public class Bullet : Behaviour
             if (!collider.Enabled || !collider.IsAlive) continue;
             collider.Enabled = false;
             _parkedColliders.Add(collider);
+        }
+        for (int i = 0; i < _drawn.Count; i++)
+        {
+            var part = _drawn[i];
+            if (!part.Enabled || !part.IsAlive) continue;
+            part.Enabled = false;
+            _parkedDrawn.Add(part);
         }
     }
 
