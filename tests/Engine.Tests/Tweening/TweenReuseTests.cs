@@ -215,6 +215,41 @@ public class TweenReuseTests
         }, iter: 300);
     }
 
+    /// <summary>An id that counts how often it is compared: a walk over the live tweens compares every one.</summary>
+    private sealed class CountingId(int n)
+    {
+        public static int Comparisons;
+
+        public override bool Equals(object? obj)
+        {
+            Comparisons++;
+            return obj is CountingId other && other.GetHashCode() == n;
+        }
+
+        public override int GetHashCode() => n;
+    }
+
+    [Fact]
+    public void Killing_or_asking_about_an_object_without_tweens_walks_none_of_the_others()
+    {
+        var m = new TweenManager();
+        float v = 0f;
+        var busy = new object();
+        for (int i = 0; i < 1000; i++) m.To(() => v, x => v = x, 1f, 1f).SetTarget(busy).SetId(new CountingId(i));
+        CountingId.Comparisons = 0;
+        var idle = new object();
+        for (int k = 0; k < 100; k++)
+        {
+            Assert.Equal(0, m.Kill(idle));
+            Assert.False(m.IsTweening(idle));
+            Assert.Equal(0, m.Pause(idle));
+        }
+        // Without counts each call compares all 1,000 ids.
+        Assert.True(CountingId.Comparisons < 50, CountingId.Comparisons + " comparisons");
+        Assert.Equal(1000, m.Kill(busy));
+        Assert.Equal(0, m.ActiveCount);
+    }
+
     private sealed class Holder
     {
         public Vector2 Position;
