@@ -122,9 +122,32 @@ public sealed partial class RaylibRenderer : IDisposable
         }
         if (cmd.Texture.Native is not Texture2D tex) return;
         var s = cmd.Source;
+        if (cmd.Rotation == 0f && SpriteParts.Find(cmd.Texture.Id, s) is { } parts)
+        {
+            DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color);
+            return;
+        }
         // Negative source sizes mirror the texture inside the same quad.
         var src = new RlRectangle(s.X, s.Y, cmd.FlipX ? -s.Width : s.Width, cmd.FlipY ? -s.Height : s.Height);
         RL.DrawTexturePro(tex, src, dest, origin, -cmd.Rotation, color);
+    }
+
+    /// <summary>
+    /// An upright quad drawn as its frame's visible parts only; each part keeps the place and texels it has in the
+    /// whole quad (mirrored with it), so the covered pixels look as before. Turned quads are drawn whole.
+    /// </summary>
+    private static void DrawParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
+        float left, float top, float scaleX, float scaleY, bool flipX, bool flipY, RlColor color)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var r = parts[i];
+            float x = flipX ? s.Width - r.X - r.Width : r.X;
+            float y = flipY ? s.Height - r.Y - r.Height : r.Y;
+            var src = new RlRectangle(s.X + r.X, s.Y + r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
+            var dest = new RlRectangle(left + x * scaleX, top + y * scaleY, r.Width * scaleX, r.Height * scaleY);
+            RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, color);
+        }
     }
 
     private void SetClip(int clip, DrawList list, ScreenMapping map)

@@ -10,6 +10,7 @@ namespace Engine.Raylib.Rendering;
 public sealed class RaylibTextureLoader : ITextureLoader
 {
     private readonly List<Texture2D> _loaded = [];
+    private readonly List<int> _withParts = [];
 
     public Texture? Load(string filePath, string resourcePath)
     {
@@ -22,7 +23,9 @@ public sealed class RaylibTextureLoader : ITextureLoader
         }
         try
         {
-            return FromImage(image, resourcePath);
+            var tex = FromImage(image, resourcePath);
+            if (tex != null) FindParts(tex, image, filePath);
+            return tex;
         }
         finally
         {
@@ -46,8 +49,41 @@ public sealed class RaylibTextureLoader : ITextureLoader
         return new Texture(name, tex.Width, tex.Height, tex);
     }
 
+    /// <summary>Registers the mostly empty frames of an atlas image, described by the atlas file beside it.</summary>
+    private unsafe void FindParts(Texture tex, Image image, string filePath)
+    {
+        string atlasFile = Path.ChangeExtension(filePath, null) + ResourceLoader.ATLAS_SUFFIX;
+        if (!File.Exists(atlasFile) || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return;
+        AtlasFile.Data data;
+        try
+        {
+            data = AtlasFile.Parse(File.ReadAllText(atlasFile));
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or IOException)
+        {
+            // The resource loader reports a bad atlas; its frames are drawn whole.
+            return;
+        }
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        var bounds = new System.Drawing.Rectangle(0, 0, image.Width, image.Height);
+        var frames = new Dictionary<System.Drawing.RectangleF, System.Drawing.RectangleF[]>();
+        foreach (var f in data.Frames)
+        {
+            // Nine-sliced frames stretch their parts differently; they are drawn whole.
+            if (f.Border != null) continue;
+            var rect = new System.Drawing.Rectangle(f.X, f.Y, f.W, f.H);
+            if (!bounds.Contains(rect)) continue;
+            var parts = SpriteParts.Compute(pixels, image.Width, rect);
+            if (parts != null) frames[rect] = parts;
+        }
+        SpriteParts.Register(tex.Id, frames);
+        if (frames.Count > 0) _withParts.Add(tex.Id);
+    }
+
     public void UnloadAll()
     {
+        foreach (int id in _withParts) SpriteParts.Forget(id);
+        _withParts.Clear();
         foreach (var t in _loaded) RL.UnloadTexture(t);
         _loaded.Clear();
     }

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Engine.Raylib.Hosting;
+using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -234,6 +235,49 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         var png = new PngPixels(path);
         Assert.True(PngPixels.Near(png[640, 360], Blue), "the upper layer is not on top: " + PngPixels.Show(png[640, 360]));
         Assert.True(PngPixels.Near(png[640 - 60, 360 - 30], Red), "the lower layer is missing");
+    }
+
+    [WindowFact]
+    public void Mostly_clear_atlas_frame_drawn_as_its_parts_looks_as_drawn_whole()
+    {
+        string partsPath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-upright.png");
+        string wholePath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-whole.png");
+        bool registered = false;
+        fixture.WithHost(host =>
+        {
+            var sprite = host.Resources.Load<Sprite>("Sprites/backgrounds/bg_particles_0");
+            Assert.NotNull(sprite);
+            registered = SpriteParts.Find(sprite!.Texture.Id, sprite.Rect) != null;
+            float rotation = 0f;
+            host.DrawListReady += list =>
+            {
+                list.ClearColor = Engine.Color.FromBytes(Background.R, Background.G, Background.B);
+                ref var c = ref list.Add();
+                c.Texture = sprite.Texture;
+                c.Source = sprite.Rect;
+                c.Size = new Vector2(14f, 14f);
+                c.FlipX = true;
+                c.Color = new Engine.Color(1f, 1f, 1f, 0.8f);
+                // Turned quads are drawn whole; a turn this small moves no pixel.
+                c.Rotation = rotation;
+            };
+            Assert.True(host.CaptureFrame(partsPath));
+            rotation = 1e-4f;
+            Assert.True(host.CaptureFrame(wholePath));
+        });
+
+        Assert.True(registered, "the particle frame got no parts");
+        var parts = new PngPixels(partsPath);
+        var whole = new PngPixels(wholePath);
+        int differ = 0, lit = 0;
+        for (int y = 0; y < whole.Height; y++)
+            for (int x = 0; x < whole.Width; x++)
+            {
+                if (!PngPixels.Near(parts[x, y], whole[x, y], 2)) differ++;
+                if (!PngPixels.Near(whole[x, y], Background, 2)) lit++;
+            }
+        Assert.True(lit > 1000, "the frame drew almost nothing (" + lit + " pixels)");
+        Assert.True(differ <= 20, differ + " pixels differ between the parts and the whole quad");
     }
 
     [WindowFact]
