@@ -86,7 +86,8 @@ public sealed partial class RaylibRenderer : IDisposable
                     area = 0f;
                 }
             }
-            if (cmd.Color.a <= 0f) continue;
+            // Below half a step of the 8-bit alpha the draw rounds to clear (fading particles at the end of their life).
+            if (cmd.Color.a < 0.5f / 255f) continue;
             area += cmd.Size.X * cmd.Size.Y * ppu2;
             SetClip(cmd.Clip, list, map);
             SetGrey(cmd.Grey);
@@ -124,7 +125,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var s = cmd.Source;
         if (cmd.Rotation == 0f && SpriteParts.Find(cmd.Texture.Id, s) is { } parts)
         {
-            DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color);
+            DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color, map);
             return;
         }
         // Negative source sizes mirror the texture inside the same quad.
@@ -137,7 +138,7 @@ public sealed partial class RaylibRenderer : IDisposable
     /// whole quad (mirrored with it), so the covered pixels look as before. Turned quads are drawn whole.
     /// </summary>
     private static void DrawParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
-        float left, float top, float scaleX, float scaleY, bool flipX, bool flipY, RlColor color)
+        float left, float top, float scaleX, float scaleY, bool flipX, bool flipY, RlColor color, ScreenMapping map)
     {
         for (int i = 0; i < parts.Length; i++)
         {
@@ -146,6 +147,8 @@ public sealed partial class RaylibRenderer : IDisposable
             float y = flipY ? s.Height - r.Y - r.Height : r.Y;
             var src = new RlRectangle(s.X + r.X, s.Y + r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
             var dest = new RlRectangle(left + x * scaleX, top + y * scaleY, r.Width * scaleX, r.Height * scaleY);
+            // Tiles of a scrolling layer reach past the window; their parts out there cost setup for nothing.
+            if (dest.X >= map.Width || dest.Y >= map.Height || dest.X + dest.Width <= 0f || dest.Y + dest.Height <= 0f) continue;
             RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, color);
         }
     }
