@@ -83,8 +83,14 @@ public sealed partial class PageGame : Behaviour
     {
         if (_txtProgress == null || percent == _lastProgress) return;
         _lastProgress = percent;
-        _txtProgress.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        _txtProgress.Text = (uint)percent < (uint)_percentTexts.Length
+            ? _percentTexts[percent]
+            : percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    // "0%" to "100%", made once: the label changes with every few kills.
+    private static readonly string[] _percentTexts =
+        [.. Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%")];
 
     /// <summary>The banner at the start of the last round: the boss warning, or the final-round banner.</summary>
     public async Task ShowBossTips(bool isboss)
