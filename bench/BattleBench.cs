@@ -21,7 +21,10 @@ public static class BattleBench
     public const int LEVEL = 80;
     public const int MIN_BALLS = 150;
     public const int MIN_BULLETS = 800;
-    private const int WARM_UP_FRAMES = 900;
+    // Long enough for every pool to reach its peak size, so the measured frames make no new objects.
+    private const int WARM_UP_FRAMES = 3000;
+    // Drawn frames are slow under a software rasterizer; by then the level's opening wave is gone too.
+    private const int RENDER_WARM_UP_FRAMES = 900;
     private const int BATCH_FRAMES = 300;
     private const int BATCHES = 6;
     private const int RENDER_FRAMES = 300;
@@ -49,6 +52,8 @@ public static class BattleBench
     {
         ResetStatics();
         using var host = new HeadlessHost(1280, 720, dataFolder: data);
+        // The headless stand-in for the sound device keeps a record of calls for tests; a short one is enough here.
+        host.AudioBackend.MaxCalls = 256;
         var session = StartBattle(host, host.Step);
         host.Step(WARM_UP_FRAMES);
         // BENCH_ALLOC_TYPES=1 lists what the measured frames allocate, by type (sampled by the runtime every ~100 KB).
@@ -127,8 +132,7 @@ public static class BattleBench
         {
             host.SampleDevices = false;
             var session = StartBattle(host, frames => host.Step(frames));
-            // The same steady field the headless run measured: the level's own opening wave is gone by then.
-            host.Step(WARM_UP_FRAMES);
+            host.Step(RENDER_WARM_UP_FRAMES);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < RENDER_FRAMES; i++) host.RunFrame(1f / 60f);
             sw.Stop();
