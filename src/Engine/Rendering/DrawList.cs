@@ -28,7 +28,8 @@ public sealed class DrawList
 
     public void Clear()
     {
-        Array.Clear(_items, 0, Count);
+        // No wipe of the used slots: Add resets each slot it hands out, and the references left behind (textures,
+        // fonts, texts) live as long as the host does anyway.
         Count = 0;
         _clips.Clear();
     }
