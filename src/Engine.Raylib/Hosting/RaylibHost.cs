@@ -66,6 +66,12 @@ public class RaylibHost : GameHost
     /// <summary>False ignores the real keyboard, mouse and pads, so only <see cref="Script"/> drives the game.</summary>
     public bool SampleDevices { get; set; } = true;
 
+    /// <summary>
+    /// False runs frames without drawing or presenting them (the draw list is still built), to fast-forward a scene;
+    /// the window's events wait for the next drawn frame.
+    /// </summary>
+    public bool DrawFrames { get; set; } = true;
+
     /// <summary>The font text falls back to when it names none; null when the game font did not load.</summary>
     public FontAsset? DefaultFont { get; private set; }
 
@@ -143,6 +149,7 @@ public class RaylibHost : GameHost
         int w = ScreenWidth, h = ScreenHeight;
         RenderCollector.Collect(World, DrawList, w, h);
         DrawListReady?.Invoke(DrawList);
+        if (!DrawFrames) return;
         RL.BeginDrawing();
         Renderer.Draw(DrawList, w, h);
         if (_pendingShot != null)
