@@ -23,8 +23,6 @@ public static class BattleBench
     public const int MIN_BULLETS = 800;
     // Long enough for every pool to reach its peak size, so the measured frames make no new objects.
     private const int WARM_UP_FRAMES = 3000;
-    // Drawn frames are slow under a software rasterizer; by then the level's opening wave is gone too.
-    private const int RENDER_WARM_UP_FRAMES = 900;
     private const int BATCH_FRAMES = 300;
     private const int BATCHES = 6;
     private const int RENDER_FRAMES = 300;
@@ -132,7 +130,11 @@ public static class BattleBench
         {
             host.SampleDevices = false;
             var session = StartBattle(host, frames => host.Step(frames));
-            host.Step(RENDER_WARM_UP_FRAMES);
+            // The same steady field the headless run measured; fast-forwarded without drawing.
+            host.DrawFrames = false;
+            host.Step(WARM_UP_FRAMES);
+            host.DrawFrames = true;
+            host.Step(10);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < RENDER_FRAMES; i++) host.RunFrame(1f / 60f);
             sw.Stop();
