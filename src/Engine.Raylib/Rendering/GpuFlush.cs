@@ -11,22 +11,24 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal static unsafe class GpuFlush
 {
-    private static delegate* unmanaged<void> _flush;
+    // The loader's variable inside raylib, not the function it points at: a window opened after another one closed
+    // gets a fresh context whose driver may sit elsewhere in memory, and the loader refills the variable for it.
+    private static IntPtr* _slot;
     private static bool _resolved;
 
     /// <summary>Sends the draws queued so far to the GL; call with a current context (after the window opened).</summary>
     public static void Flush()
     {
         if (!_resolved) Resolve();
-        if (_flush != null) _flush();
+        if (_slot == null) return;
+        var flush = (delegate* unmanaged<void>)*_slot;
+        if (flush != null) flush();
     }
 
     private static void Resolve()
     {
         _resolved = true;
         if (!NativeLibrary.TryLoad(Rlgl.NativeLibName, typeof(Rlgl).Assembly, null, out var lib)) return;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return;
-        // The export is the loader's variable, filled once the context exists.
-        _flush = (delegate* unmanaged<void>)*(IntPtr*)slot;
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) _slot = (IntPtr*)slot;
     }
 }
