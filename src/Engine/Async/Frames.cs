@@ -40,6 +40,16 @@ public static class Frames
     /// <summary>Delay in milliseconds of real time, as the game's sequences write their waits.</summary>
     public static Task DelayMs(int milliseconds, CancellationToken ct = default) => Delay(milliseconds / 1000f, true, ct);
 
+    /// <summary>
+    /// <see cref="DelayMs"/> for loops that wait again and again (a routine polling once a second): the wait is taken
+    /// from a pool and allocates nothing once warm. Await it once, at once; do not keep or combine it.
+    /// </summary>
+    public static ValueTask ReusableDelayMs(int milliseconds, CancellationToken ct = default)
+    {
+        var d = Dispatcher;
+        return d.RegisterPooled(MainThreadDispatcher.WaitKind.RealTime, d.Clock.UnscaledTime + Math.Max(0, milliseconds) / 1000f, ct);
+    }
+
     /// <summary>Checks <paramref name="condition"/> once per frame from the next frame on; resumes when it is true.</summary>
     public static Task WaitUntil(Func<bool> condition, CancellationToken ct = default)
     {

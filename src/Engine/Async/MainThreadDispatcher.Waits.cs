@@ -1,3 +1,5 @@
+using System.Threading.Tasks.Sources;
+
 namespace Engine.Async;
 
 /// <summary>The waits behind <see cref="Frames"/>: by frame count, by real or game time, and by condition.</summary>
@@ -23,7 +25,7 @@ public sealed partial class MainThreadDispatcher
 
     internal enum WaitKind { Frames, RealTime, GameTime, Condition }
 
-    internal sealed class PendingWait
+    internal sealed class PendingWait : IValueTaskSource
     {
         public WaitKind Kind;
         public long TargetFrame;
@@ -35,7 +37,76 @@ public sealed partial class MainThreadDispatcher
         public CancellationTokenRegistration Registration;
         public volatile bool CancelRequested;
         public Exception? Error;
-        public readonly TaskCompletionSource Source = new(TaskCreationOptions.None);
+        private TaskCompletionSource? _source;
+
+        // Set for a pooled wait awaited as a value task: it goes back to this dispatcher once its await has read it.
+        public MainThreadDispatcher? Pool;
+        private ManualResetValueTaskSourceCore<bool> _core;
+
+        public TaskCompletionSource Source => _source ??= new TaskCompletionSource(TaskCreationOptions.None);
+
+        public short Version => _core.Version;
+
+        public void CompletePooled()
+        {
+            if (CancelRequested) _core.SetException(new OperationCanceledException(Token));
+            else if (Error != null) _core.SetException(Error);
+            else _core.SetResult(true);
+        }
+
+        public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
+
+        // The wait completes in the main thread's queue step, where its await resumes inline, as a task's await does;
+        // going through the context again would post the resumption to the next frame.
+        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+            _core.OnCompleted(continuation, state, token, flags & ~ValueTaskSourceOnCompletedFlags.UseSchedulingContext);
+
+        public void GetResult(short token)
+        {
+            // A stale token (a second await of one wait) only throws; the wait belongs to its current user.
+            if (token != _core.Version)
+            {
+                _core.GetResult(token);
+                return;
+            }
+            try
+            {
+                _core.GetResult(token);
+            }
+            finally
+            {
+                var pool = Pool;
+                Pool = null;
+                Condition = null;
+                Error = null;
+                Token = default;
+                Registration = default;
+                CancelRequested = false;
+                _core.Reset();
+                pool?.Recycle(this);
+            }
+        }
+    }
+
+    private readonly Stack<PendingWait> _freeWaits = new();
+
+    /// <summary>A pooled wait for <see cref="Frames.ReusableDelayMs"/>; it returns to the pool when its await reads it.</summary>
+    internal ValueTask RegisterPooled(WaitKind kind, double due, CancellationToken ct)
+    {
+        if (ct.IsCancellationRequested) return ValueTask.FromCanceled(ct);
+        PendingWait wait;
+        lock (_incomingGate) wait = _freeWaits.Count > 0 ? _freeWaits.Pop() : new PendingWait();
+        wait.Kind = kind;
+        wait.Due = due;
+        wait.Pool = this;
+        short version = wait.Version;
+        Register(wait, ct);
+        return new ValueTask(wait, version);
+    }
+
+    private void Recycle(PendingWait wait)
+    {
+        lock (_incomingGate) _freeWaits.Push(wait);
     }
 
     private long _sequence;
@@ -52,7 +123,7 @@ public sealed partial class MainThreadDispatcher
             wait.RegisteredFrame = Clock.FrameCount;
             _incoming.Add(wait);
         }
-        return wait.Source.Task;
+        return wait.Pool != null ? Task.CompletedTask : wait.Source.Task;
     }
 
     private void RunWaits()
@@ -110,6 +181,11 @@ public sealed partial class MainThreadDispatcher
     private static void Complete(PendingWait w)
     {
         w.Registration.Dispose();
+        if (w.Pool != null)
+        {
+            w.CompletePooled();
+            return;
+        }
         if (w.CancelRequested)
         {
             w.Source.TrySetCanceled(w.Token);

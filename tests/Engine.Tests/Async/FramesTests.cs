@@ -188,6 +188,62 @@ public sealed class FramesTests : IDisposable
     }
 
     [Fact]
+    public void A_reusable_delay_resumes_in_the_same_frame_as_a_plain_one_and_a_loop_of_them_allocates_nothing()
+    {
+        var plain = new List<long>();
+        var reused = new List<long>();
+        async Task PlainLoop()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await Frames.DelayMs(100);
+                plain.Add(_host.Clock.FrameCount);
+            }
+        }
+        async Task ReusedLoop(int rounds, List<long>? log)
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                await Frames.ReusableDelayMs(100);
+                log?.Add(_host.Clock.FrameCount);
+            }
+        }
+        var a = _host.RunOnMain(PlainLoop);
+        var b = _host.RunOnMain(() => ReusedLoop(3, reused));
+        _host.Step(40);
+        Assert.True(a.IsCompletedSuccessfully && b.IsCompletedSuccessfully);
+        Assert.Equal(plain, reused);
+
+        // Once its loop is running, each further wait costs nothing.
+        var loop = _host.RunOnMain(() => ReusedLoop(1000, null));
+        _host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(loop.IsCompleted);
+    }
+
+    [Fact]
+    public async Task A_cancelled_reusable_delay_throws_at_its_await_and_the_next_one_works()
+    {
+        using var cts = new CancellationTokenSource();
+        async Task Wait(CancellationToken ct) => await Frames.ReusableDelayMs(10_000, ct);
+        var waiting = _host.RunOnMain(() => Wait(cts.Token));
+        _host.Step(3);
+        cts.Cancel();
+        _host.Step();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => waiting);
+
+        // The pooled wait went back clean: a new one neither sees the old cancel nor finishes early.
+        var next = _host.RunOnMain(() => Wait(default));
+        _host.Step(3);
+        Assert.False(next.IsCompleted);
+        _host.Step(700);
+        Assert.True(next.IsCompletedSuccessfully);
+        Assert.True(Frames.ReusableDelayMs(1, cts.Token).IsCanceled);
+    }
+
+    [Fact]
     public void Waiting_and_idle_frames_allocate_nothing_in_the_queue_step()
     {
         var clock = new Clock();
