@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Async;
 using Engine.Logging;
 
@@ -106,10 +107,14 @@ public sealed partial class LevelManager
         OnGamePass();
     }
 
-    /// <summary>A real-time wait that also ends the routine when it was cancelled while the wait was finishing.</summary>
-    private static async Task Wait(int milliseconds, CancellationToken ct)
+    /// <summary>
+    /// A real-time wait that also ends the routine when it was cancelled while the wait was finishing. The routine
+    /// waits every second for the whole battle, so the wait and this method's state are pooled.
+    /// </summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask Wait(int milliseconds, CancellationToken ct)
     {
-        await Frames.DelayMs(milliseconds, ct).ConfigureAwait(true);
+        await Frames.ReusableDelayMs(milliseconds, ct).ConfigureAwait(true);
         ct.ThrowIfCancellationRequested();
     }
 
