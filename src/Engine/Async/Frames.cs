@@ -42,7 +42,8 @@ public static class Frames
 
     /// <summary>
     /// <see cref="DelayMs"/> for loops that wait again and again (a routine polling once a second): the wait is taken
-    /// from a pool and allocates nothing once warm. Await it once, at once; do not keep or combine it.
+    /// from a pool and allocates nothing once warm. Await it once, at once; do not keep or combine it. Its await also
+    /// throws when the token was cancelled earlier in the step that finished the wait.
     /// </summary>
     public static ValueTask ReusableDelayMs(int milliseconds, CancellationToken ct = default)
     {

@@ -49,7 +49,8 @@ public sealed partial class MainThreadDispatcher
 
         public void CompletePooled()
         {
-            if (CancelRequested) _core.SetException(new OperationCanceledException(Token));
+            // A cancel made earlier in this same step (by another wait's resumption) counts too.
+            if (CancelRequested || Token.IsCancellationRequested) _core.SetException(new OperationCanceledException(Token));
             else if (Error != null) _core.SetException(Error);
             else _core.SetResult(true);
         }

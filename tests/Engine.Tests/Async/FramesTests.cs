@@ -244,6 +244,48 @@ public sealed class FramesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_reusable_delay_cancelled_by_an_earlier_resumption_of_the_same_step_throws()
+    {
+        using var cts = new CancellationTokenSource();
+        async Task Canceller()
+        {
+            await Frames.DelayMs(100);
+            cts.Cancel();
+        }
+        async Task Waiter()
+        {
+            await Frames.ReusableDelayMs(100, cts.Token);
+        }
+        // Both are due in the same step; the first resumes first and cancels the second's token.
+        var first = _host.RunOnMain(Canceller);
+        var second = _host.RunOnMain(Waiter);
+        _host.Step(10);
+        Assert.True(first.IsCompletedSuccessfully);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => second);
+    }
+
+    [Fact]
+    public void An_async_method_returning_a_reusable_delay_resumes_its_caller_in_the_same_step()
+    {
+        var plain = new List<long>();
+        var reused = new List<long>();
+        static ValueTask Reusable() => Frames.ReusableDelayMs(100);
+        async Task Loop(Func<ValueTask> wait, List<long> log)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await wait();
+                log.Add(_host.Clock.FrameCount);
+            }
+        }
+        var a = _host.RunOnMain(() => Loop(() => new ValueTask(Frames.DelayMs(100)), plain));
+        var b = _host.RunOnMain(() => Loop(Reusable, reused));
+        _host.Step(40);
+        Assert.True(a.IsCompletedSuccessfully && b.IsCompletedSuccessfully);
+        Assert.Equal(plain, reused);
+    }
+
+    [Fact]
     public void Waiting_and_idle_frames_allocate_nothing_in_the_queue_step()
     {
         var clock = new Clock();

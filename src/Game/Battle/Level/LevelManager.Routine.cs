@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Async;
 using Engine.Logging;
 
@@ -109,14 +108,9 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// A real-time wait that also ends the routine when it was cancelled while the wait was finishing. The routine
-    /// waits every second for the whole battle, so the wait and this method's state are pooled.
+    /// waits every second for the whole battle, so the wait is a pooled one.
     /// </summary>
-    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private static async ValueTask Wait(int milliseconds, CancellationToken ct)
-    {
-        await Frames.ReusableDelayMs(milliseconds, ct).ConfigureAwait(true);
-        ct.ThrowIfCancellationRequested();
-    }
+    private static ValueTask Wait(int milliseconds, CancellationToken ct) => Frames.ReusableDelayMs(milliseconds, ct);
 
     /// <summary>Cumulative kind weights in percent.</summary>
     internal static float[] GetWeights(int[] venomWeights)
