@@ -197,6 +197,30 @@ public sealed class BackgroundTests : IDisposable
     }
 
     [Fact]
+    public void Slid_to_its_edge_and_shaken_by_the_strongest_burst_the_far_picture_still_covers_the_screen()
+    {
+        var loader = new Engine.Resources.ResourceLoader(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var tables = new GameJson { TextSource = path => loader.Load<Engine.Resources.TextAsset>(path)?.Text };
+        tables.Init();
+        float strongest = Math.Max(10f, tables.VenomJson.Max(v => v.Shake));
+
+        var item = ShowLevel(2);
+        var far = item.Node.Find("Far")!.GetComponent<RectTransform>()!;
+        var bg = _background.Node;
+        bg.LocalScale = new Vector2(Background.BATTLE_SCALE, Background.BATTLE_SCALE);
+        var slide = bg.GetComponent<RectTransform>()!;
+        var screen = _canvasRect.WorldRect;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            slide.AnchoredPosition = new Vector2(side * _background.edgeWidth, 0f);
+            item.Node.LocalPosition = new Vector2(side * strongest, side * strongest);
+            var r = far.WorldRect;
+            Assert.True(r.X <= screen.X && r.Y <= screen.Y && r.X + r.Width >= screen.X + screen.Width
+                        && r.Y + r.Height >= screen.Y + screen.Height, $"side {side}: picture {r} screen {screen}");
+        }
+    }
+
+    [Fact]
     public void Scrolling_and_sliding_allocate_nothing_per_frame()
     {
         ShowLevel(2);

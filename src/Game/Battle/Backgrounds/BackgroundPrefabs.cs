@@ -18,6 +18,8 @@ public static class BackgroundPrefabs
     public const int BACKGROUND_COUNT = 3;
     public const string ATLAS = "Sprites/backgrounds/";
     public const string FAR_TEXTURE = "Atlases/bg_far_";
+    /// <summary>Canvas units the far picture reaches past each edge: the strongest burst shake of the virus table.</summary>
+    public const float FAR_BLEED = 16f;
 
     /// <summary>Texture heights per second of the far picture.</summary>
     public const float FAR_SPEED = 0.012f;
@@ -50,12 +52,15 @@ public static class BackgroundPrefabs
         var item = root.AddComponent<UIBackgroundItem>();
 
         var far = new Node("Far", root);
-        far.AddComponent<RectTransform>().Stretch();
+        var farRect = far.AddComponent<RectTransform>();
+        farRect.Stretch();
+        // The battle zoom leaves exactly the slide's width beyond the screen; the bleed covers a burst's shake on top.
+        farRect.SizeDelta = new Vector2(2f * FAR_BLEED, 2f * FAR_BLEED);
         var raw = far.AddComponent<RawImage>();
         raw.Texture = resources.Load<Texture>(FAR_TEXTURE + n);
         raw.RaycastTarget = false;
-        // About one texture pixel per canvas unit over a 1920 × 1080 canvas.
-        raw.UvRect = new Rect(0f, 0f, 1920f / 1024f, 1080f / 1024f);
+        // About one texture pixel per canvas unit over a 1920 × 1080 canvas and its bleed (the texture repeats).
+        raw.UvRect = new Rect(-FAR_BLEED / 1024f, -FAR_BLEED / 1024f, (1920f + 2f * FAR_BLEED) / 1024f, (1080f + 2f * FAR_BLEED) / 1024f);
         item.rimgBg = raw;
         item.speed = FAR_SPEED;
 
