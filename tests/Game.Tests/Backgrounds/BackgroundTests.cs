@@ -221,6 +221,24 @@ public sealed class BackgroundTests : IDisposable
     }
 
     [Fact]
+    public void Bursts_in_quick_succession_shake_the_picture_about_its_rest_place()
+    {
+        var item = ShowLevel(2);
+        float farthest = 0f;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            // Several bursts a frame, as in a crowded late level.
+            if (frame % 2 == 0) _background.Shake1(12f);
+            _fixture.Host.Step();
+            var p = item.Node.LocalPosition;
+            farthest = Math.Max(farthest, Math.Max(Math.Abs(p.X), Math.Abs(p.Y)));
+        }
+        Assert.True(farthest <= 12f + 1e-3f, "the picture wandered " + farthest + " units from its place");
+        Run(0.3f);
+        Assert.Equal(Vector2.Zero, item.Node.LocalPosition);
+    }
+
+    [Fact]
     public void Scrolling_and_sliding_allocate_nothing_per_frame()
     {
         ShowLevel(2);

@@ -29,7 +29,7 @@ public sealed class Background : Behaviour
     [NoClone] public float edgeWidth;
     [NoClone] private RectTransform? _rect;
     [NoClone] private Action? _resetItemPosition;
-    [NoClone] private List<Tweener<Vector2>>? _shakes;
+    [NoClone] private Tweener<Vector2>? _shake;
 
     /// <summary>The id of the item shown; −1 before the first.</summary>
     public int CurID => _curID;
@@ -107,26 +107,16 @@ public sealed class Background : Behaviour
     }
 
     /// <summary>
-    /// Shakes overlap (several bursts a frame in a busy battle), so finished shakes are kept and the first free one is
-    /// replayed; the set only grows to the most that ever ran at once.
+    /// One shake at a time, about the picture's rest place: a burst while another shake runs starts over from rest.
+    /// Overlapping shakes each started from wherever the others had moved the picture, so bursts in quick succession
+    /// walked it off the screen's edge. The shake is kept and replayed, so bursts allocate nothing once warm.
     /// </summary>
     private void PlayShake(Node node, float duration, Vector2 strength, int vibrato, float randomness)
     {
-        _shakes ??= [];
-        for (int i = 0; i < _shakes.Count; i++)
-        {
-            var t = _shakes[i];
-            if (t.IsActive) continue;
-            if (!t.CanReplayOn(node))
-            {
-                // Made for an earlier picture or host: none of the kept ones can play again.
-                _shakes.Clear();
-                break;
-            }
-            t.ReplayShake(duration, strength, vibrato, randomness, false);
-            return;
-        }
-        _shakes.Add(node.DOShakePosition(duration, strength, vibrato, randomness, false).OnComplete(_resetItemPosition));
+        if (_shake is { IsActive: true }) _shake.Kill();
+        node.LocalPosition = Vector2.Zero;
+        if (_shake != null && _shake.CanReplayOn(node)) _shake.ReplayShake(duration, strength, vibrato, randomness, false);
+        else _shake = node.DOShakePosition(duration, strength, vibrato, randomness, false).OnComplete(_resetItemPosition);
     }
 
     // Asking before any craft exists must not make the player manager.
