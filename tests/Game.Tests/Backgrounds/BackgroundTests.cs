@@ -246,14 +246,7 @@ public sealed class BackgroundTests : IDisposable
         Background.LeaderSource = () => craft;
         _fixture.Host.Step(200);
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _fixture.Host.Step(200);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        Assert.Equal(0, Allocations.Least(() => _fixture.Host.Step(200)));
     }
     [Fact]
     public void Overlapping_bursts_replay_the_kept_shakes_exactly_as_new_ones_and_allocate_nothing_once_warm()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Game.Tests.Support;
 using peltixGame;
 
 namespace Game.Tests.Player;
@@ -20,13 +21,7 @@ public sealed class AllocationTests
         scene.Host.Script.PointerDown(scene.ToScreen(new Vector2(0f, -2f)));
         scene.Host.Step(120);
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            scene.Host.Step(60);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long best = Allocations.Least(() => scene.Host.Step(60));
 
         Assert.Equal(1, craft.FireRoutineCount);
         Assert.True(BulletManager.Instance.PoolCount(BulletType.SmallBullet) > 0, "the gun fired no bullets");

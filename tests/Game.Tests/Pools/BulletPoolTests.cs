@@ -116,14 +116,10 @@ public sealed class BulletPoolTests : IDisposable
         Cycle();
         Cycle();
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++) Cycle();
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
     }
 
     private static BulletManager Bullets => BulletManager.Instance;
@@ -251,14 +247,10 @@ public sealed class BulletPoolTests : IDisposable
         Cycle();
         Cycle();
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) Cycle();
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
         Assert.Equal(taken.Length, Bullets.PoolCount(BulletType.SmallBullet));
     }
 }
