@@ -85,10 +85,8 @@ public class Bullet : Behaviour
     {
         EnsureInit();
         isDirty = false;
-        for (int i = 0; i < _parkedColliders.Count; i++) _parkedColliders[i].Enabled = true;
-        _parkedColliders.Clear();
-        for (int i = 0; i < _parkedDrawn.Count; i++) _parkedDrawn[i].Enabled = true;
-        _parkedDrawn.Clear();
+        Unpark(_parkedColliders);
+        Unpark(_parkedDrawn);
         stayPos = LocalPosition3;
     }
 
@@ -105,20 +103,26 @@ public class Bullet : Behaviour
         tran.LocalPosition = new Vector2(hide.X, hide.Y);
         isDirty = true;
         _pool?.Freed(_poolIndex);
-        for (int i = 0; i < _colliders.Count; i++)
+        Park(_colliders, _parkedColliders);
+        Park(_drawn, _parkedDrawn);
+    }
+
+    // Switches off the parts that are on and remembers them, so a reuse switches back exactly those.
+    private static void Park<T>(List<T> parts, List<T> parked) where T : Behaviour
+    {
+        for (int i = 0; i < parts.Count; i++)
         {
-            var collider = _colliders[i];
-            if (!collider.Enabled || !collider.IsAlive) continue;
-            collider.Enabled = false;
-            _parkedColliders.Add(collider);
-        }
-        for (int i = 0; i < _drawn.Count; i++)
-        {
-            var part = _drawn[i];
+            var part = parts[i];
             if (!part.Enabled || !part.IsAlive) continue;
             part.Enabled = false;
-            _parkedDrawn.Add(part);
+            parked.Add(part);
         }
+    }
+
+    private static void Unpark<T>(List<T> parked) where T : Behaviour
+    {
+        for (int i = 0; i < parked.Count; i++) parked[i].Enabled = true;
+        parked.Clear();
     }
 
     /// <summary>
