@@ -31,13 +31,13 @@ public static class BattleBench
     private const float HITS_PER_BALL = 200f;
     private const int GUN_POSTS = 14;
 
-    public static void Run()
+    public static void Run(string part = "")
     {
         string data = Path.Combine(Path.GetTempPath(), "capsid-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Headless(Path.Combine(data, "headless"));
-            Render(Path.Combine(data, "window"));
+            if (part != "render") Headless(Path.Combine(data, "headless"));
+            if (part != "headless") Render(Path.Combine(data, "window"));
         }
         finally
         {
@@ -135,10 +135,18 @@ public static class BattleBench
             host.Step(WARM_UP_FRAMES);
             host.DrawFrames = true;
             host.Step(10);
+            RaylibHost.PCollect = RaylibHost.PDraw = RaylibHost.PSwap = RaylibHost.POther = RaylibHost.PFrames = 0;
+            // BENCH_RENDER_FRAMES lengthens the drawn part, e.g. to attach a profiler once "drawing" is printed.
+            int frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RENDER_FRAMES"), out int f) && f > 0 ? f : RENDER_FRAMES;
+            Console.WriteLine("battle render bench: drawing " + frames + " frames");
+            long cpu0 = RasterCpu();
             var sw = Stopwatch.StartNew();
-            for (int i = 0; i < RENDER_FRAMES; i++) host.RunFrame(1f / 60f);
+            for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
             sw.Stop();
-            Metric("battle_render_fps", (RENDER_FRAMES / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
+            Console.WriteLine("raster cpu per frame " + ((RasterCpu() - cpu0) * 10.0 / frames).ToString("0.0") + " ms");
+            Console.WriteLine(RaylibHost.Probe() + " draws " + host.Renderer.DrawCount + " batches " + host.Renderer.BatchCount + " flushes " + host.Renderer.EarlyFlushCount);
+            Metric("battle_render_fps", (frames / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
+            if (Environment.GetEnvironmentVariable("BENCH_DRAW_STATS") == "1") DrawStats.Print(host.DrawList, 1280, 720);
             Metric("battle_render_balls", CountBalls().ToString(CultureInfo.InvariantCulture), "balls");
             Metric("battle_render_bullets", CountBullets().ToString(CultureInfo.InvariantCulture), "bullets");
             session.Stop();
@@ -303,6 +311,19 @@ public static class BattleBench
         if (cam == null) return false;
         var c = cam.Center;
         return MathF.Abs(p.X - c.X) <= cam.VisibleWidth * 0.5f && MathF.Abs(p.Y - c.Y) <= cam.OrthographicSize;
+    }
+
+    private static long RasterCpu()
+    {
+        long t = 0;
+        foreach (var dir in Directory.GetDirectories("/proc/self/task"))
+        {
+            if (!File.ReadAllText(dir + "/comm").StartsWith("llvmpipe")) continue;
+            var f = File.ReadAllText(dir + "/stat");
+            var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+            t += long.Parse(parts[11]) + long.Parse(parts[12]);
+        }
+        return t;
     }
 
     private static void Metric(string name, string value, string unit) => Console.WriteLine("METRIC " + name + " " + value + " " + unit);

@@ -17,10 +17,11 @@ internal static class Program
                 UiBench.Run();
                 return 0;
             case "battle":
-                BattleBench.Run();
+                // "battle headless" or "battle render" runs one half (for profiling).
+                BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render]>");
                 return 1;
         }
     }
