@@ -135,18 +135,21 @@ public static class BattleBench
             host.Step(WARM_UP_FRAMES);
             host.DrawFrames = true;
             host.Step(10);
-            RaylibHost.PCollect = RaylibHost.PDraw = RaylibHost.PSwap = RaylibHost.POther = RaylibHost.PFrames = 0;
             // BENCH_RENDER_FRAMES lengthens the drawn part, e.g. to attach a profiler once "drawing" is printed.
             int frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RENDER_FRAMES"), out int f) && f > 0 ? f : RENDER_FRAMES;
             Console.WriteLine("battle render bench: drawing " + frames + " frames");
-            long cpu0 = RasterCpu();
+            long cpu0 = RasterizerTicks();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
             sw.Stop();
-            Console.WriteLine("raster cpu per frame " + ((RasterCpu() - cpu0) * 10.0 / frames).ToString("0.0") + " ms");
-            Console.WriteLine(RaylibHost.Probe() + " draws " + host.Renderer.DrawCount + " batches " + host.Renderer.BatchCount + " flushes " + host.Renderer.EarlyFlushCount);
+            long ticks = RasterizerTicks() - cpu0;
             Metric("battle_render_fps", (frames / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
-            if (Environment.GetEnvironmentVariable("BENCH_DRAW_STATS") == "1") DrawStats.Print(host.DrawList, 1280, 720);
+            if (Environment.GetEnvironmentVariable("BENCH_DRAW_STATS") == "1")
+            {
+                DrawStats.Print(host.DrawList, 1280, 720);
+                // Clock ticks are 10 ms on Linux.
+                Console.WriteLine("software rasterizer threads: " + (ticks * 10.0 / frames).ToString("0.0", CultureInfo.InvariantCulture) + " ms of CPU per frame");
+            }
             Metric("battle_render_balls", CountBalls().ToString(CultureInfo.InvariantCulture), "balls");
             Metric("battle_render_bullets", CountBullets().ToString(CultureInfo.InvariantCulture), "bullets");
             session.Stop();
@@ -313,15 +316,22 @@ public static class BattleBench
         return MathF.Abs(p.X - c.X) <= cam.VisibleWidth * 0.5f && MathF.Abs(p.Y - c.Y) <= cam.OrthographicSize;
     }
 
-    private static long RasterCpu()
+    /// <summary>CPU time (clock ticks) of this process's llvmpipe threads so far; 0 with a hardware driver.</summary>
+    private static long RasterizerTicks()
     {
+        if (!Directory.Exists("/proc/self/task")) return 0;
         long t = 0;
         foreach (var dir in Directory.GetDirectories("/proc/self/task"))
         {
-            if (!File.ReadAllText(dir + "/comm").StartsWith("llvmpipe")) continue;
-            var f = File.ReadAllText(dir + "/stat");
-            var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
-            t += long.Parse(parts[11]) + long.Parse(parts[12]);
+            try
+            {
+                if (!File.ReadAllText(dir + "/comm").StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                // After the name in brackets: utime and stime are the 12th and 13th fields.
+                var f = File.ReadAllText(dir + "/stat");
+                var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+                t += long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException) { } // the thread ended meanwhile
         }
         return t;
     }
