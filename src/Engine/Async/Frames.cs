@@ -51,6 +51,18 @@ public static class Frames
         return d.RegisterPooled(MainThreadDispatcher.WaitKind.RealTime, d.Clock.UnscaledTime + Math.Max(0, milliseconds) / 1000f, ct);
     }
 
+    /// <summary>
+    /// <see cref="Delay"/> from the same pool as <see cref="ReusableDelayMs"/>, on real or game time, for loops that
+    /// wait again and again; the same rules apply: await it once, at once.
+    /// </summary>
+    public static ValueTask ReusableDelay(float seconds, bool realTime = true, CancellationToken ct = default)
+    {
+        var d = Dispatcher;
+        double now = realTime ? d.Clock.UnscaledTime : d.Clock.Time;
+        var kind = realTime ? MainThreadDispatcher.WaitKind.RealTime : MainThreadDispatcher.WaitKind.GameTime;
+        return d.RegisterPooled(kind, now + Math.Max(0f, float.IsNaN(seconds) ? 0f : seconds), ct);
+    }
+
     /// <summary>Checks <paramref name="condition"/> once per frame from the next frame on; resumes when it is true.</summary>
     public static Task WaitUntil(Func<bool> condition, CancellationToken ct = default)
     {
