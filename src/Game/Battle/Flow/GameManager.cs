@@ -197,17 +197,31 @@ public sealed partial class GameManager : Behaviour
         var clock = GameHost.Current!.Clock;
         long frames = clock.FrameCount;
         double real = clock.UnscaledTime;
+        // The version part never changes; reading it from the assembly costs an allocation each time.
+        string prefix = string.Format(CultureInfo.CurrentCulture, "{0}_{1}_", AppVersion, BundleVersionCode);
         while (IsAlive)
         {
-            await Frames.Delay(1f, realTime: false).ConfigureAwait(true);
+            await Frames.ReusableDelay(1f, realTime: false).ConfigureAwait(true);
             if (!IsAlive) return;
             long f = clock.FrameCount;
             double t = clock.UnscaledTime;
             double fps = t > real ? (f - frames) / (t - real) : 0d;
-            SetVersionLabel(string.Format(CultureInfo.CurrentCulture, "{0}_{1}_{2:F1}", AppVersion, BundleVersionCode, fps));
+            SetFpsLabel(prefix, fps);
             frames = f;
             real = t;
         }
+    }
+
+    /// <summary>The version and frame rate, as "{version}_{code}_{fps:F1}"; a new text is made only when it reads differently.</summary>
+    private void SetFpsLabel(string prefix, double fps)
+    {
+        var label = World == null ? null : GameScene.FindVersionLabel(World);
+        if (label == null) return;
+        Span<char> text = stackalloc char[prefix.Length + 32];
+        prefix.CopyTo(text);
+        if (!fps.TryFormat(text[prefix.Length..], out int n, "F1", CultureInfo.CurrentCulture)) return;
+        text = text[..(prefix.Length + n)];
+        if (!text.SequenceEqual(label.Text)) label.Text = new string(text);
     }
 
     private void SetVersionLabel(string text)
