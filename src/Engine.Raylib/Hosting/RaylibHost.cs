@@ -27,6 +27,8 @@ public class RaylibHost : GameHost
     private bool _lastShotOk;
     private bool _focused = true;
     private bool _disposed;
+    // A drawn frame not yet presented (overlapped frames): raylib's drawing block is still open.
+    private bool _framePending;
     private readonly ITextMeasurer _previousMeasurer;
 
     public RaylibHost(RaylibHostOptions? options = null) : this(OpenWindow(options ?? new RaylibHostOptions()))
@@ -149,6 +151,7 @@ public class RaylibHost : GameHost
         int w = ScreenWidth, h = ScreenHeight;
         RenderCollector.Collect(World, DrawList, w, h);
         DrawListReady?.Invoke(DrawList);
+        PresentPending();
         if (!DrawFrames) return;
         RL.BeginDrawing();
         Renderer.Draw(DrawList, w, h);
@@ -158,6 +161,22 @@ public class RaylibHost : GameHost
             _lastShotOk = Screenshot.Save(_pendingShot);
             _pendingShot = null;
         }
+        if (Options.OverlapFrames)
+        {
+            // Hand the whole frame to the driver now; it is presented when the next one is drawn.
+            Rlgl.DrawRenderBatchActive();
+            GpuFlush.Flush();
+            _framePending = true;
+            return;
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>Presents the frame drawn last (overlapped frames), which also takes in the window's events.</summary>
+    private void PresentPending()
+    {
+        if (!_framePending) return;
+        _framePending = false;
         RL.EndDrawing();
     }
 
@@ -214,6 +233,7 @@ public class RaylibHost : GameHost
         {
             Log.Exception(ex);
         }
+        PresentPending();
         Renderer.Dispose();
         FontLoader.UnloadAll();
         TextureLoader.UnloadAll();

@@ -27,6 +27,13 @@ public sealed class RaylibHostOptions
     /// <summary>False never opens the sound device (the game runs silent).</summary>
     public bool Audio { get; set; } = true;
 
+    /// <summary>
+    /// True presents each frame at the start of the next one's drawing, so the graphics driver (or the software
+    /// rasterizer) fills a frame while the game updates the next; a frame then reaches the screen one update later.
+    /// False presents each frame as soon as it is drawn.
+    /// </summary>
+    public bool OverlapFrames { get; set; } = true;
+
     /// <summary>Resource path of the font used by text that names none.</summary>
     public string? DefaultFont { get; set; } = DEFAULT_FONT;
 }
