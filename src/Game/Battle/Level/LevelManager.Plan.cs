@@ -81,14 +81,79 @@ public sealed partial class LevelManager
     private readonly Dictionary<long, CoinVO[][]> _drawlessPlans = [];
     private CoinStruct[]? _plansTable;
 
+    /// <summary>
+    /// <see cref="GetCoinVO"/> for the balls the level releases: the same plan from the same draws, but a random split
+    /// is written into a pooled plan that no ball on screen holds any more, so the release allocates nothing once warm.
+    /// </summary>
+    /// <remarks>
+    /// A ball's halves carry its plan, so a plan is free only when no active ball of any kind refers to it. The check
+    /// walks the pools once per release, a few times a second.
+    /// </remarks>
+    internal CoinVO[][] RentCoinVO(int jsonCost, int divideCount)
+    {
+        int leaves = 1 << Math.Clamp(divideCount - 1, 0, 30);
+        if (divideCount <= 1 || jsonCost < leaves) return GetCoinVO(jsonCost, divideCount);
+        var coinJson = GameJson.Instance.CoinJson;
+        var plan = FreeLentPlan(leaves, coinJson.Length);
+        FillCoinVO(plan, coinJson, jsonCost, divideCount, leaves);
+        return plan;
+    }
+
+    // Random plans handed to level balls, for reuse once their families are gone.
+    private readonly List<CoinVO[][]> _lentPlans = [];
+    private readonly Dictionary<CoinVO[][], int> _lentIndex = [];
+    private int[] _lentMarks = new int[16];
+    private int _markEpoch;
+
+    private CoinVO[][] FreeLentPlan(int leaves, int rowLength)
+    {
+        if (++_markEpoch == int.MaxValue)
+        {
+            Array.Clear(_lentMarks);
+            _markEpoch = 1;
+        }
+        for (int p = 0; p < _pools.Count; p++)
+        {
+            var list = _pools[p];
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!IsActive(list[i])) continue;
+                var held = list[i].GetBallVO().CoinDatas;
+                if (held != null && _lentIndex.TryGetValue(held, out int index)) _lentMarks[index] = _markEpoch;
+            }
+        }
+        for (int i = 0; i < _lentPlans.Count; i++)
+        {
+            var free = _lentPlans[i];
+            if (_lentMarks[i] != _markEpoch && free.Length == leaves && free[0].Length == rowLength) return free;
+        }
+        var plan = new CoinVO[leaves][];
+        for (int p = 0; p < leaves; p++) plan[p] = new CoinVO[rowLength];
+        if (_lentPlans.Count == _lentMarks.Length) Array.Resize(ref _lentMarks, _lentMarks.Length * 2);
+        _lentIndex.Add(plan, _lentPlans.Count);
+        _lentPlans.Add(plan);
+        return plan;
+    }
+
     private CoinVO[][] MakeCoinVO(CoinStruct[] coinJson, int jsonCost, int divideCount, int leaves)
     {
-        var parts = SplitCost(jsonCost, divideCount, leaves);
         var plan = new CoinVO[leaves][];
+        for (int p = 0; p < leaves; p++) plan[p] = new CoinVO[coinJson.Length];
+        FillCoinVO(plan, coinJson, jsonCost, divideCount, leaves);
+        return plan;
+    }
+
+    /// <summary>Writes the plan into <paramref name="plan"/> (leaves rows of the coin table's length), drawing the split.</summary>
+    private void FillCoinVO(CoinVO[][] plan, CoinStruct[] coinJson, int jsonCost, int divideCount, int leaves)
+    {
+        // On the stack: plans are also made off the main thread (tests, tools), so no shared buffer.
+        Span<int> parts = leaves <= 256 ? stackalloc int[leaves] : new int[leaves];
+        SplitCost(jsonCost, divideCount, parts);
+        Span<int> counts = coinJson.Length <= 64 ? stackalloc int[coinJson.Length] : new int[coinJson.Length];
         for (int p = 0; p < leaves; p++)
         {
-            var counts = GetCoinCost(coinJson, parts[p]);
-            var row = new CoinVO[coinJson.Length];
+            CoinCounts(coinJson, parts[p], counts);
+            var row = plan[p];
             for (int c = 0; c < coinJson.Length; c++)
             {
                 var coin = coinJson[c];
@@ -102,9 +167,7 @@ public sealed partial class LevelManager
                     Probability = 0,
                 };
             }
-            plan[p] = row;
         }
-        return plan;
     }
 
     /// <summary>
@@ -115,6 +178,13 @@ public sealed partial class LevelManager
     {
         ArgumentNullException.ThrowIfNull(coinJson);
         var counts = new int[coinJson.Length];
+        CoinCounts(coinJson, jsonCost, counts);
+        return counts;
+    }
+
+    private static void CoinCounts(CoinStruct[] coinJson, int jsonCost, Span<int> counts)
+    {
+        counts.Clear();
         int remainder = jsonCost;
         for (int i = coinJson.Length - 1; i >= 0 && remainder != 0; i--)
         {
@@ -129,22 +199,22 @@ public sealed partial class LevelManager
             counts[i] = remainder / cost;
             remainder %= cost;
         }
-        return counts;
     }
 
-    /// <summary>Random split of a value into <paramref name="leaves"/> parts, each at least 1 while the value allows.</summary>
-    private static int[] SplitCost(int jsonCost, int divideCount, int leaves)
+    /// <summary>Random split of a value into <paramref name="parts"/>, each at least 1 while the value allows.</summary>
+    private static void SplitCost(int jsonCost, int divideCount, Span<int> parts)
     {
-        var parts = new int[leaves];
+        int leaves = parts.Length;
+        parts.Clear();
         if (divideCount <= 1)
         {
             parts[0] = jsonCost;
-            return parts;
+            return;
         }
         if (jsonCost < leaves)
         {
             for (int i = 0; i < jsonCost; i++) parts[i] = 1;
-            return parts;
+            return;
         }
         // An empty range (a value of leaves or leaves + 1) gives its lower bound, 1.
         parts[0] = GameRandom.Range(1, jsonCost - leaves);
@@ -155,6 +225,5 @@ public sealed partial class LevelManager
             rest -= parts[k];
         }
         parts[leaves - 1] = rest;
-        return parts;
     }
 }

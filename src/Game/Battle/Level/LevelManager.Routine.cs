@@ -167,7 +167,7 @@ public sealed partial class LevelManager
         vo.isLaserHit = false;
         vo.ChildFlag = 0;
         vo.Dir = 0;
-        vo.CoinDatas = GetCoinVO(CoinTotal(plan.CoinValueTxt, share, plan.TotalHp), vo.venomStruct.DivideCount);
+        vo.CoinDatas = RentCoinVO(CoinTotal(plan.CoinValueTxt, share, plan.TotalHp), vo.venomStruct.DivideCount);
         vo.InitPos = GetInitPos(vo.venomStruct.DivideCount);
         vo.HasItem = hasItem;
         Spawn(vo);
