@@ -79,6 +79,8 @@ public struct DrawCommand
     public bool FlipX;
     public bool FlipY;
     public string? Text;
+    /// <summary>The run's characters; a label set from characters fills only these and leaves <see cref="Text"/> null.</summary>
+    public ReadOnlyMemory<char> Chars;
     public FontAsset? Font;
     /// <summary>Text height in world units.</summary>
     public float FontSize;
