@@ -15,10 +15,10 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DrawText(ref DrawCommand cmd, ScreenMapping map)
     {
-        if (string.IsNullOrEmpty(cmd.Text)) return;
+        if (string.IsNullOrEmpty(cmd.Text) && cmd.Chars.IsEmpty) return;
         var rf = ResolveFont(cmd.Font);
         if (rf == null) return;
-        var cps = _codepoints.Get(cmd.Text);
+        var cps = cmd.Text is { Length: > 0 } text ? _codepoints.Get(text) : CharCodepoints(cmd.Chars.Span);
         if (cps.Length == 0) return;
         float ppu = map.PixelsPerUnit;
         float size = cmd.FontSize * ppu, spacing = cmd.Spacing * ppu;
@@ -48,6 +48,17 @@ public sealed partial class RaylibRenderer
             if (bold) RL.DrawTextCodepoints(rf.Font, p, cps.Length, new Vector2(boldShift, 0f), size, spacing, color);
             Rlgl.PopMatrix();
         }
+    }
+
+    // Runs given as characters (counters) change often: decoded each draw into one reused buffer, not cached.
+    private int[] _charCodepoints = new int[64];
+
+    private ReadOnlySpan<int> CharCodepoints(ReadOnlySpan<char> chars)
+    {
+        if (_charCodepoints.Length < chars.Length) _charCodepoints = new int[chars.Length * 2];
+        int n = 0;
+        foreach (var r in chars.EnumerateRunes()) _charCodepoints[n++] = r.Value;
+        return _charCodepoints.AsSpan(0, n);
     }
 
     /// <summary>

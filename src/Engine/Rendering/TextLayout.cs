@@ -26,7 +26,10 @@ public enum VerticalWrapMode
 /// <summary>One laid-out run: text of one colour, size and style on one line.</summary>
 public struct TextRun
 {
-    public string Text;
+    /// <summary>The run's text; null when the layout was built from characters (then only <see cref="Chars"/> holds it).</summary>
+    public string? Text;
+    /// <summary>The run's characters, always set; they stay valid until their source is written again.</summary>
+    public ReadOnlyMemory<char> Chars;
     /// <summary>Top-left of the run's line box, relative to the top-left of the layout box, y up (so y is zero or negative).</summary>
     public Vector2 TopLeft;
     public float Width;
@@ -42,7 +45,8 @@ public struct TextRun
 /// Lays out text with the rich-text subset (&lt;color=#rrggbb[aa]&gt;, &lt;color=name&gt;, &lt;b&gt;, &lt;i&gt;,
 /// &lt;size=N&gt; and their closing tags; anything else shows as written) into runs of one style per line: word wrap,
 /// hard line breaks, 9-way alignment, line spacing, truncation. Measures through <see cref="TextMeasure.Current"/>.
-/// Buffers are kept, so laying out the same text again allocates only the run strings.
+/// Buffers are kept, so laying out the same text again allocates only the run strings, and laying out characters
+/// (a counter written into a reused buffer) allocates nothing.
 /// </summary>
 public sealed class TextLayout
 {
@@ -71,7 +75,9 @@ public sealed class TextLayout
     private readonly List<Line> _lines = [];
     private readonly List<Color> _colorStack = [];
     private readonly List<float> _sizeStack = [];
-    private string _source = "";
+    private ReadOnlyMemory<char> _chars;
+    // Set when the source is a string, so runs can be cut from it as strings.
+    private string? _sourceString;
 
     public List<TextRun> Runs { get; } = [];
 
@@ -92,7 +98,16 @@ public sealed class TextLayout
     /// <summary>Measures without building runs: the size the text takes at this width (infinity: no wrapping).</summary>
     public Vector2 Measure(string? text, float maxWidth)
     {
-        Parse(text ?? "");
+        text ??= "";
+        Parse(text.AsMemory(), text);
+        Break(maxWidth);
+        return new Vector2(Width, Height);
+    }
+
+    /// <summary>As <see cref="Measure(string?, float)"/>, on characters.</summary>
+    public Vector2 Measure(ReadOnlyMemory<char> text, float maxWidth)
+    {
+        Parse(text, null);
         Break(maxWidth);
         return new Vector2(Width, Height);
     }
@@ -100,7 +115,23 @@ public sealed class TextLayout
     /// <summary>Lays the text out in a box of the given size and builds <see cref="Runs"/>.</summary>
     public void Build(string? text, Vector2 box)
     {
-        Parse(text ?? "");
+        text ??= "";
+        Parse(text.AsMemory(), text);
+        Lay(box);
+    }
+
+    /// <summary>
+    /// As <see cref="Build(string?, Vector2)"/>, on characters: the runs carry slices of <paramref name="text"/> and no
+    /// strings, so the caller must not change those characters while the runs are in use.
+    /// </summary>
+    public void Build(ReadOnlyMemory<char> text, Vector2 box)
+    {
+        Parse(text, null);
+        Lay(box);
+    }
+
+    private void Lay(Vector2 box)
+    {
         float maxWidth = HorizontalOverflow == HorizontalWrapMode.Wrap ? box.X : float.PositiveInfinity;
         Break(maxWidth);
         int lineCount = _lines.Count;
@@ -135,7 +166,8 @@ public sealed class TextLayout
                 float h = TextMeasure.Current.LineHeight(Font, seg.Size);
                 Runs.Add(new TextRun
                 {
-                    Text = _source.Substring(p.Start, p.Length),
+                    Text = _sourceString?.Substring(p.Start, p.Length),
+                    Chars = _chars.Slice(p.Start, p.Length),
                     // Smaller runs sit on the line's bottom, near a shared baseline.
                     TopLeft = new Vector2(x0 + p.X, lineTop - (line.Height - h)),
                     Width = p.Width,
@@ -158,9 +190,11 @@ public sealed class TextLayout
         return h;
     }
 
-    private void Parse(string text)
+    private void Parse(ReadOnlyMemory<char> source, string? asString)
     {
-        _source = text;
+        _chars = source;
+        _sourceString = asString;
+        var text = source.Span;
         _segments.Clear();
         _colorStack.Clear();
         _sizeStack.Clear();
@@ -209,12 +243,14 @@ public sealed class TextLayout
     }
 
     /// <summary>Recognises a tag that applies here; a closing tag with nothing open, or a bad value, is plain text.</summary>
-    private bool TryTag(string text, int at, out int end, out Tag tag, out Color color, out float size)
+    private bool TryTag(ReadOnlySpan<char> text, int at, out int end, out Tag tag, out Color color, out float size)
     {
         end = at; tag = default; color = default; size = 0f;
-        int close = text.IndexOf('>', at + 1);
-        if (close < 0 || close - at > 40) return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        int close = text[(at + 1)..].IndexOf('>');
+        if (close < 0) return false;
+        close += at + 1;
+        if (close - at > 40) return false;
+        var body = text.Slice(at + 1, close - at - 1);
         int eq = body.IndexOf('=');
         var name = eq >= 0 ? body[..eq] : body;
         var value = eq >= 0 ? body[(eq + 1)..].Trim() : default;
@@ -294,6 +330,7 @@ public sealed class TextLayout
         bool lineEmpty = true, softWrapped = false;
         Width = 0f;
         float baseHeight = m.LineHeight(Font, FontSize);
+        var source = _chars.Span;
 
         for (int s = 0; s < _segments.Count; s++)
         {
@@ -302,16 +339,16 @@ public sealed class TextLayout
             int i = seg.Start, end = seg.Start + seg.Length;
             while (i < end)
             {
-                char c = _source[i];
+                char c = source[i];
                 if (c == '\n' || c == '\r')
                 {
                     softWrapped = false;
                     EndLine(ref line, ref x, ref lineHeight, ref lineWidth, ref lineEmpty, baseHeight);
-                    i += c == '\r' && i + 1 < end && _source[i + 1] == '\n' ? 2 : 1;
+                    i += c == '\r' && i + 1 < end && source[i + 1] == '\n' ? 2 : 1;
                     continue;
                 }
-                int tokenEnd = NextToken(i, end);
-                var token = _source.AsSpan(i, tokenEnd - i);
+                int tokenEnd = NextToken(source, i, end);
+                var token = source.Slice(i, tokenEnd - i);
                 bool isSpace = char.IsWhiteSpace(token[0]);
                 float w = m.MeasureWidth(token, Font, seg.Size, spacing);
                 float join = lineEmpty ? 0f : spacing;
@@ -327,9 +364,9 @@ public sealed class TextLayout
                 {
                     // A word wider than the line: take as many glyphs as fit (at least one).
                     int take = 1;
-                    while (i + take < tokenEnd && m.MeasureWidth(_source.AsSpan(i, take + 1), Font, seg.Size, spacing) <= maxWidth) take++;
+                    while (i + take < tokenEnd && m.MeasureWidth(source.Slice(i, take + 1), Font, seg.Size, spacing) <= maxWidth) take++;
                     tokenEnd = i + take;
-                    w = m.MeasureWidth(_source.AsSpan(i, take), Font, seg.Size, spacing);
+                    w = m.MeasureWidth(source.Slice(i, take), Font, seg.Size, spacing);
                 }
                 AddPiece(s, i, tokenEnd - i, line, x + join, w);
                 x += join + w;
@@ -341,7 +378,7 @@ public sealed class TextLayout
             }
         }
         if (!lineEmpty || _lines.Count == line) EndLine(ref line, ref x, ref lineHeight, ref lineWidth, ref lineEmpty, baseHeight);
-        if (_source.Length == 0) { _lines.Clear(); _pieces.Clear(); }
+        if (source.Length == 0) { _lines.Clear(); _pieces.Clear(); }
         Height = BlockHeight(_lines.Count);
     }
 
@@ -372,18 +409,18 @@ public sealed class TextLayout
         _pieces.Add(new Piece { Segment = segment, Start = start, Length = length, Line = line, X = x, Width = width });
     }
 
-    private int NextToken(int i, int end)
+    private static int NextToken(ReadOnlySpan<char> source, int i, int end)
     {
-        char c = _source[i];
+        char c = source[i];
         if (char.IsWhiteSpace(c))
         {
             int j = i + 1;
-            while (j < end && _source[j] is ' ' or '\t') j++;
+            while (j < end && source[j] is ' ' or '\t') j++;
             return j;
         }
         if (HeadlessTextMeasurer.IsWide(c)) return char.IsHighSurrogate(c) && i + 1 < end ? i + 2 : i + 1;
         int k = i + 1;
-        while (k < end && !char.IsWhiteSpace(_source[k]) && !HeadlessTextMeasurer.IsWide(_source[k])) k++;
+        while (k < end && !char.IsWhiteSpace(source[k]) && !HeadlessTextMeasurer.IsWide(source[k])) k++;
         return k;
     }
 }

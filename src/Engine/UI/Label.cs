@@ -12,6 +12,9 @@ public sealed class Label : Graphic
 {
     private readonly TextLayout _layout = new();
     private string _text = "";
+    // Text set as characters (SetText) lives here; _text is then made only when someone reads Text.
+    private char[]? _chars;
+    private int _charCount = -1;
     private bool _dirty = true;
     private Vector2 _builtFor;
     private ITextMeasurer? _builtWith;
@@ -21,15 +24,47 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _charCount = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (_charCount < 0 && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (_charCount >= 0 && value.AsSpan().SequenceEqual(CurrentChars.Span))
+            {
+                // Same characters: keep the layout, but answer Text with the caller's string from now on.
+                _text = value;
+                _charCount = -1;
+                return;
+            }
             _text = value;
+            _charCount = -1;
             Invalidate();
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: for counters that change several times a second. The
+    /// characters are copied into a buffer the label keeps; nothing is done when they read as the current text.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(CurrentChars.Span)) return;
+        // A longer text takes a new buffer, so runs laid out from the old one stay as they were.
+        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        Invalidate();
+    }
+
+    private ReadOnlyMemory<char> CurrentChars => _charCount >= 0 ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
 
     public FontAsset? Font
     {
@@ -94,7 +129,7 @@ public sealed class Label : Graphic
         get
         {
             CheckMeasurer();
-            if (_prefWidth < 0f) _prefWidth = _layout.Measure(_text, float.PositiveInfinity).X;
+            if (_prefWidth < 0f) _prefWidth = _layout.Measure(CurrentChars, float.PositiveInfinity).X;
             return _prefWidth;
         }
     }
@@ -108,7 +143,7 @@ public sealed class Label : Graphic
         if (_layout.HorizontalOverflow == HorizontalWrapMode.Overflow) width = float.PositiveInfinity;
         if (!(width == _prefHeightWidth))
         {
-            _prefHeight = _layout.Measure(_text, width).Y;
+            _prefHeight = _layout.Measure(CurrentChars, width).Y;
             _prefHeightWidth = width;
         }
         return _prefHeight;
@@ -135,14 +170,15 @@ public sealed class Label : Graphic
         CheckMeasurer();
         var size = RectTransform.Rect.Size;
         if (!_dirty && size == _builtFor) return;
-        _layout.Build(_text, size);
+        if (_charCount >= 0) _layout.Build(CurrentChars, size);
+        else _layout.Build(_text, size);
         _builtFor = size;
         _dirty = false;
     }
 
     protected internal override void Populate(DrawList list, in UIDrawContext ctx)
     {
-        if (_text.Length == 0) return;
+        if (CurrentChars.IsEmpty) return;
         var baseColor = DrawColor(ctx);
         if (baseColor.a <= 0f) return;
         EnsureRuns();
@@ -158,7 +194,7 @@ public sealed class Label : Graphic
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (string.IsNullOrWhiteSpace(run.Text)) continue;
+            if (run.Chars.Span.IsWhiteSpace()) continue;
             var color = baseColor;
             if (run.HasColor)
             {
@@ -169,6 +205,7 @@ public sealed class Label : Graphic
             ref var cmd = ref Begin(list, ctx);
             cmd.Kind = DrawKind.Text;
             cmd.Text = run.Text;
+            cmd.Chars = run.Chars;
             cmd.Font = _layout.Font;
             cmd.FontSize = run.Size * scale;
             cmd.Spacing = _layout.Spacing * scaleX;
