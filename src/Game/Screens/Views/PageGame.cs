@@ -60,13 +60,17 @@ public sealed partial class PageGame : Behaviour
         UpdateProgress();
     }
 
-    /// <summary>Coins of this battle; the label is rebuilt only when the amount changed.</summary>
+    /// <summary>
+    /// Coins of this battle; the label is rebuilt only when the amount changed, and is written as characters: the total
+    /// keeps rising, so every text would be a new string.
+    /// </summary>
     public void ShowCoin()
     {
         float coin = GameGlobalData.CurGetCoin;
         if (_txtCoin == null || coin.Equals(_lastCoin)) return;
         _lastCoin = coin;
-        _txtCoin.Text = GameUtils.FloatToUnit(coin);
+        Span<char> text = stackalloc char[GameUtils.UNIT_TEXT_MAX];
+        _txtCoin.SetText(text[..GameUtils.FormatUnit(coin, text)]);
     }
 
     /// <summary>The share of the level still to clear, in whole percent, never below 1 until the pass shows 0.</summary>
