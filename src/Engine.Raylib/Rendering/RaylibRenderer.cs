@@ -123,9 +123,10 @@ public sealed partial class RaylibRenderer : IDisposable
         }
         if (cmd.Texture.Native is not Texture2D tex) return;
         var s = cmd.Source;
-        if (cmd.Rotation == 0f && SpriteParts.Find(cmd.Texture.Id, s) is { } parts)
+        if (SpriteParts.Find(cmd.Texture.Id, s) is { } parts)
         {
-            DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color, map);
+            if (cmd.Rotation == 0f) DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color, map);
+            else DrawTurnedParts(tex, s, parts, p, origin, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, -cmd.Rotation, color);
             return;
         }
         // Negative source sizes mirror the texture inside the same quad.
@@ -150,6 +151,24 @@ public sealed partial class RaylibRenderer : IDisposable
             // Tiles of a scrolling layer reach past the window; their parts out there cost setup for nothing.
             if (dest.X >= map.Width || dest.Y >= map.Height || dest.X + dest.Width <= 0f || dest.Y + dest.Height <= 0f) continue;
             RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, color);
+        }
+    }
+
+    /// <summary>
+    /// A turned quad drawn as its frame's visible parts: each part turns about the quad's own pivot, so it lands where
+    /// its texels lie in the whole turned quad.
+    /// </summary>
+    private static void DrawTurnedParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
+        Vector2 pivot, Vector2 origin, float scaleX, float scaleY, bool flipX, bool flipY, float rotation, RlColor color)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var r = parts[i];
+            float x = flipX ? s.Width - r.X - r.Width : r.X;
+            float y = flipY ? s.Height - r.Y - r.Height : r.Y;
+            var src = new RlRectangle(s.X + r.X, s.Y + r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
+            var dest = new RlRectangle(pivot.X, pivot.Y, r.Width * scaleX, r.Height * scaleY);
+            RL.DrawTexturePro(tex, src, dest, new Vector2(origin.X - x * scaleX, origin.Y - y * scaleY), rotation, color);
         }
     }
 

@@ -3,14 +3,18 @@ using System.Drawing;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// The parts of large, mostly empty atlas frames (particle fields, haze bands) that hold any visible pixel. A software
-/// rasterizer pays for every pixel a quad covers, clear or not, so such a frame is drawn as a few smaller quads over
-/// its parts instead. Fully transparent texels add nothing under alpha blending, so the picture stays the same.
+/// The parts of atlas frames that hold any visible pixel. A software rasterizer pays for every pixel a quad covers,
+/// clear or not, so a large, mostly empty frame (particle fields, haze bands) is drawn as a few smaller quads over its
+/// parts, and a smaller frame with clear margins (a ring, a crown of spikes) as one quad over its visible box. Fully
+/// transparent texels add nothing under alpha blending, so the picture stays the same.
 /// </summary>
 internal static class SpriteParts
 {
-    /// <summary>Frames smaller than this many texels are always drawn whole: a quad more costs more than it saves.</summary>
+    /// <summary>Frames smaller than this many texels get one box at most: a quad more costs more than it saves.</summary>
     public const int MIN_FRAME_TEXELS = 256 * 256;
+
+    /// <summary>A frame's single visible box is kept only when it covers at most this share of the frame.</summary>
+    public const float MAX_BOX_COVER = 0.9f;
 
     /// <summary>Parts are kept only when they cover at most this share of their frame.</summary>
     public const float MAX_COVER = 0.7f;
@@ -41,12 +45,12 @@ internal static class SpriteParts
 
     /// <summary>
     /// Boxes (frame-relative texels, top-left origin) that together hold every texel with alpha above zero of the
-    /// frame, with <see cref="MARGIN"/>; they never overlap. Null when the frame is small or the boxes would cover most
-    /// of it anyway.
+    /// frame, with <see cref="MARGIN"/>; they never overlap. A small frame gets at most one box. Null when the boxes
+    /// would cover most of the frame anyway.
     /// </summary>
     public static RectangleF[]? Compute(ReadOnlySpan<byte> rgba, int imageWidth, Rectangle frame)
     {
-        if ((long)frame.Width * frame.Height < MIN_FRAME_TEXELS) return null;
+        if ((long)frame.Width * frame.Height < MIN_FRAME_TEXELS) return VisibleBox(rgba, imageWidth, frame);
         int cw = (frame.Width + CELL - 1) / CELL, ch = (frame.Height + CELL - 1) / CELL;
         // Tight texel bounds of the visible texels in each cell; empty cells keep min > max.
         var minX = new int[cw * ch];
@@ -109,10 +113,35 @@ internal static class SpriteParts
 
         long covered = 0;
         foreach (var b in boxes) covered += (long)b.Width * b.Height;
-        if (covered > MAX_COVER * frame.Width * frame.Height) return null;
+        if (covered > MAX_COVER * frame.Width * frame.Height) return VisibleBox(rgba, imageWidth, frame);
         var parts = new RectangleF[boxes.Count];
         for (int i = 0; i < parts.Length; i++) parts[i] = boxes[i];
         return parts;
+    }
+
+    /// <summary>The one box around every visible texel, with <see cref="MARGIN"/>; null when it saves little or the frame is clear.</summary>
+    private static RectangleF[]? VisibleBox(ReadOnlySpan<byte> rgba, int imageWidth, Rectangle frame)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        for (int y = 0; y < frame.Height; y++)
+        {
+            int row = ((frame.Y + y) * imageWidth + frame.X) * 4 + 3;
+            for (int x = 0; x < frame.Width; x++)
+            {
+                if (rgba[row + x * 4] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                if (y > y1) y1 = y;
+            }
+        }
+        // A clear frame draws nothing either way; leave it to the whole quad.
+        if (x1 < x0) return null;
+        var box = Rectangle.FromLTRB(
+            Math.Max(0, x0 - MARGIN), Math.Max(0, y0 - MARGIN),
+            Math.Min(frame.Width, x1 + 1 + MARGIN), Math.Min(frame.Height, y1 + 1 + MARGIN));
+        if ((long)box.Width * box.Height > MAX_BOX_COVER * frame.Width * frame.Height) return null;
+        return [box];
     }
 
     /// <summary>Joins boxes that overlap (so no texel is drawn twice) or whose union wastes little, until none do.</summary>

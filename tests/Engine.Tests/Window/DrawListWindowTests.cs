@@ -237,36 +237,42 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         Assert.True(PngPixels.Near(png[640 - 60, 360 - 30], Red), "the lower layer is missing");
     }
 
-    [WindowFact]
-    public void Mostly_clear_atlas_frame_drawn_as_its_parts_looks_as_drawn_whole()
+    [WindowTheory]
+    [InlineData("Sprites/backgrounds/bg_particles_0", 0f)] // large and mostly clear: several parts
+    [InlineData("Sprites/backgrounds/bg_particles_0", 30f)]
+    [InlineData("Sprites/effects/eff_explosion_0", 0f)] // small with clear margins: one box
+    [InlineData("Sprites/effects/eff_explosion_0", -75f)]
+    public void Atlas_frame_drawn_as_its_visible_parts_looks_as_drawn_whole(string frame, float rotation)
     {
-        string partsPath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-upright.png");
-        string wholePath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-whole.png");
+        string slug = Slug(frame[(frame.LastIndexOf('/') + 1)..] + "-" + rotation);
+        string partsPath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-" + slug + ".png");
+        string wholePath = Path.Combine(WindowFixture.ScreenshotFolder, "parts-" + slug + "-whole.png");
         bool registered = false;
         fixture.WithHost(host =>
         {
-            var sprite = host.Resources.Load<Sprite>("Sprites/backgrounds/bg_particles_0");
+            var sprite = host.Resources.Load<Sprite>(frame);
             Assert.NotNull(sprite);
             registered = SpriteParts.Find(sprite!.Texture.Id, sprite.Rect) != null;
-            float rotation = 0f;
             host.DrawListReady += list =>
             {
                 list.ClearColor = Engine.Color.FromBytes(Background.R, Background.G, Background.B);
                 ref var c = ref list.Add();
                 c.Texture = sprite.Texture;
                 c.Source = sprite.Rect;
-                c.Size = new Vector2(14f, 14f);
+                c.Position = new Vector2(1.3f, -0.7f);
+                c.Pivot = new Vector2(0.35f, 0.6f);
+                c.Size = new Vector2(14f, 12f);
                 c.FlipX = true;
                 c.Color = new Engine.Color(1f, 1f, 1f, 0.8f);
-                // Turned quads are drawn whole; a turn this small moves no pixel.
                 c.Rotation = rotation;
             };
             Assert.True(host.CaptureFrame(partsPath));
-            rotation = 1e-4f;
+            // This host's textures are its own: forgetting their parts draws the same quad whole.
+            SpriteParts.Forget(sprite.Texture.Id);
             Assert.True(host.CaptureFrame(wholePath));
         });
 
-        Assert.True(registered, "the particle frame got no parts");
+        Assert.True(registered, frame + " got no parts");
         var parts = new PngPixels(partsPath);
         var whole = new PngPixels(wholePath);
         int differ = 0, lit = 0;

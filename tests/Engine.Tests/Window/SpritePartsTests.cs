@@ -56,12 +56,24 @@ public sealed class SpritePartsTests
     }
 
     [Theory]
-    [InlineData(100, 100, false)] // too small to be worth more quads
-    [InlineData(512, 512, true)] // large and mostly clear: drawn as its parts
-    public void Only_large_mostly_clear_frames_get_parts(int width, int height, bool parts)
+    [InlineData(100, 100, 1)] // too small for more quads: one box around both texels
+    [InlineData(512, 512, 2)] // large and mostly clear: a part around each
+    public void Small_frames_get_one_box_and_large_ones_their_islands(int width, int height, int count)
     {
         var frame = new Rectangle(0, 0, width, height);
-        Assert.Equal(parts, SpriteParts.Compute(Image((10, 10, 255), (80, 80, 255)), IMAGE, frame) != null);
+        var parts = SpriteParts.Compute(Image((10, 10, 255), (80, 80, 255)), IMAGE, frame);
+        Assert.NotNull(parts);
+        Assert.Equal(count, parts!.Length);
+        if (count == 1) Assert.Equal(RectangleF.FromLTRB(10 - SpriteParts.MARGIN, 10 - SpriteParts.MARGIN, 81 + SpriteParts.MARGIN, 81 + SpriteParts.MARGIN), parts[0]);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 98, 98)] // the visible box is nearly the whole frame: no gain
+    [InlineData(-1, -1, -1, -1)] // nothing visible: drawn whole, which draws nothing
+    public void Small_frame_without_a_worthwhile_box_is_drawn_whole(int x0, int y0, int x1, int y1)
+    {
+        var texels = x0 < 0 ? [] : new[] { (x0, y0, (byte)255), (x1, y1, (byte)255) };
+        Assert.Null(SpriteParts.Compute(Image(texels), IMAGE, new Rectangle(0, 0, 100, 100)));
     }
 
     [Fact]
