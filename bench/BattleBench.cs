@@ -143,6 +143,9 @@ public static class BattleBench
             for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
             sw.Stop();
             long ticks = RasterizerTicks() - cpu0;
+            // BENCH_SCREENSHOT=file.png saves one more frame of the crowded field, to look at.
+            if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot && !host.CaptureFrame(shot))
+                Console.WriteLine("battle render bench: could not save " + shot);
             Metric("battle_render_fps", (frames / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
             if (Environment.GetEnvironmentVariable("BENCH_DRAW_STATS") == "1")
             {
