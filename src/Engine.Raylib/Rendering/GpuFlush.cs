@@ -6,8 +6,9 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// glFlush for the window's context. rlgl has no wrapper, but raylib exports the pointer its GL loader resolved.
 /// A software rasterizer (llvmpipe) starts on the queued draws only when they are flushed, so a flush in the middle
-/// of a frame lets it fill the first draws while the rest are still being submitted. Without the export it does
-/// nothing, which only loses that overlap.
+/// of a frame lets it fill the first draws while the rest are still being submitted, and one at the end of a frame
+/// lets it fill the frame while the game updates the next. Without the export it does nothing, which only loses that
+/// overlap.
 /// </summary>
 internal static unsafe class GpuFlush
 {
