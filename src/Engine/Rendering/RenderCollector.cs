@@ -57,10 +57,10 @@ public sealed class RenderCollector
 
     private void WalkWorld(Node node, DrawList list)
     {
-        int n = node.ComponentCount;
+        int n = node.DrawComponentCount;
         for (int i = 0; i < n; i++)
         {
-            var c = node.GetComponentAt(i);
+            var c = node.GetDrawComponentAt(i);
             switch (c._drawRole)
             {
                 case DrawRole.WorldRenderer:

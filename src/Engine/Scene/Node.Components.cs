@@ -10,7 +10,7 @@ public sealed partial class Node
     {
         if (component.NodeOrNull != null) throw new InvalidOperationException("Component is already attached");
         component.Attach(this);
-        _components.Add(component);
+        AddComponentEntry(component);
         if (World != null && _activeInHierarchy) World.OnComponentAdded(component);
         return component;
     }
@@ -81,11 +81,11 @@ public sealed partial class Node
         if (node.World == null)
         {
             component._destroyed = true;
-            node._components.Remove(component);
+            node.RemoveComponentEntry(component);
             return;
         }
         node.World.QueueDestroy(component);
     }
 
-    internal void RemoveComponentNow(Component component) => _components.Remove(component);
+    internal void RemoveComponentNow(Component component) => RemoveComponentEntry(component);
 }

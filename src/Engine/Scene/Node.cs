@@ -53,6 +53,27 @@ public sealed partial class Node
 
     internal List<Component> ComponentList => _components;
 
+    // The components that draw (renderers, canvases) in component order: the draw walk looks at these only.
+    private List<Component>? _drawComponents;
+
+    internal int DrawComponentCount => _drawComponents?.Count ?? 0;
+
+    internal Component GetDrawComponentAt(int index) => _drawComponents![index];
+
+    /// <summary>Adds to the component list, and to the drawing ones when it draws; every attach goes through here.</summary>
+    internal void AddComponentEntry(Component component)
+    {
+        _components.Add(component);
+        if (component._drawRole != DrawRole.None) (_drawComponents ??= []).Add(component);
+    }
+
+    /// <summary>Takes a component out of both lists; every removal goes through here.</summary>
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        if (component._drawRole != DrawRole.None) _drawComponents?.Remove(component);
+    }
+
     public int ComponentCount => _components.Count;
 
     public Component GetComponentAt(int index) => _components[index];

@@ -42,7 +42,7 @@ public static class NodeCloner
             var c = comps[i].CloneRaw();
             map[comps[i]] = c;
             c.Attach(dst);
-            dst.ComponentList.Add(c);
+            dst.AddComponentEntry(c);
             clones.Add(c);
         }
         for (int i = 0; i < src.ChildCount; i++)

@@ -123,4 +123,36 @@ public class DrawOrderTests
         Assert.Equal(5f, scene.Draws.OrthographicSize);
         Assert.Same(scene.Camera, scene.Host.RenderCollector.Camera);
     }
+
+    [Fact]
+    public void RenderersAmongOtherComponentsDrawInComponentOrderThroughRemovalAndCloning()
+    {
+        using var scene = new UiScene();
+        var node = new Node("Ball", scene.World.Root);
+        node.AddComponent<Engine.Physics2D.CircleCollider2D>();
+        var first = node.AddComponent<SpriteRenderer>();
+        first.Sprite = Sprite("first", 10, 10);
+        node.AddComponent<Engine.Physics2D.Rigidbody2D>();
+        var second = node.AddComponent<SpriteRenderer>();
+        second.Sprite = Sprite("second", 20, 20);
+
+        List<float> Widths()
+        {
+            scene.Host.Step();
+            var widths = new List<float>();
+            foreach (int i in scene.Draws.Sorted()) if (scene.Draws[i].Texture != null) widths.Add(scene.Draws[i].Source.Width);
+            return widths;
+        }
+
+        Assert.Equal([10f, 20f], Widths());
+        var copy = NodeCloner.Instantiate(node, scene.World.Root);
+        copy.LocalPosition = new Vector2(3f, 0f);
+        Assert.Equal([10f, 20f, 10f, 20f], Widths());
+        Node.DestroyComponent(first);
+        // The copy keeps its own renderers: destroying the original's leaves them drawing.
+        Assert.Equal([20f, 10f, 20f], Widths());
+        var copied = copy.GetComponent<SpriteRenderer>()!;
+        Node.DestroyComponent(copied);
+        Assert.Equal([20f, 20f], Widths());
+    }
 }
