@@ -125,8 +125,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var s = cmd.Source;
         if (SpriteParts.Find(cmd.Texture.Id, s) is { } parts)
         {
-            if (cmd.Rotation == 0f) DrawParts(tex, s, parts, p.X - origin.X, p.Y - origin.Y, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, color, map);
-            else DrawTurnedParts(tex, s, parts, p, origin, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, -cmd.Rotation, color);
+            DrawParts(tex, s, parts, p, origin, w / s.Width, h / s.Height, cmd.FlipX, cmd.FlipY, -cmd.Rotation, color, map);
             return;
         }
         // Negative source sizes mirror the texture inside the same quad.
@@ -135,31 +134,11 @@ public sealed partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// An upright quad drawn as its frame's visible parts only; each part keeps the place and texels it has in the
-    /// whole quad (mirrored with it), so the covered pixels look as before. Turned quads are drawn whole.
+    /// A quad drawn as its frame's visible parts only; each part keeps the place and texels it has in the whole quad
+    /// (mirrored and turned about the quad's pivot with it), so the covered pixels look as before.
     /// </summary>
     private static void DrawParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
-        float left, float top, float scaleX, float scaleY, bool flipX, bool flipY, RlColor color, ScreenMapping map)
-    {
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var r = parts[i];
-            float x = flipX ? s.Width - r.X - r.Width : r.X;
-            float y = flipY ? s.Height - r.Y - r.Height : r.Y;
-            var src = new RlRectangle(s.X + r.X, s.Y + r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
-            var dest = new RlRectangle(left + x * scaleX, top + y * scaleY, r.Width * scaleX, r.Height * scaleY);
-            // Tiles of a scrolling layer reach past the window; their parts out there cost setup for nothing.
-            if (dest.X >= map.Width || dest.Y >= map.Height || dest.X + dest.Width <= 0f || dest.Y + dest.Height <= 0f) continue;
-            RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, color);
-        }
-    }
-
-    /// <summary>
-    /// A turned quad drawn as its frame's visible parts: each part turns about the quad's own pivot, so it lands where
-    /// its texels lie in the whole turned quad.
-    /// </summary>
-    private static void DrawTurnedParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
-        Vector2 pivot, Vector2 origin, float scaleX, float scaleY, bool flipX, bool flipY, float rotation, RlColor color)
+        Vector2 pivot, Vector2 origin, float scaleX, float scaleY, bool flipX, bool flipY, float rotation, RlColor color, ScreenMapping map)
     {
         for (int i = 0; i < parts.Length; i++)
         {
@@ -168,7 +147,15 @@ public sealed partial class RaylibRenderer : IDisposable
             float y = flipY ? s.Height - r.Y - r.Height : r.Y;
             var src = new RlRectangle(s.X + r.X, s.Y + r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
             var dest = new RlRectangle(pivot.X, pivot.Y, r.Width * scaleX, r.Height * scaleY);
-            RL.DrawTexturePro(tex, src, dest, new Vector2(origin.X - x * scaleX, origin.Y - y * scaleY), rotation, color);
+            // Placed from the pivot, so it also turns about the pivot.
+            var partOrigin = new Vector2(origin.X - x * scaleX, origin.Y - y * scaleY);
+            if (rotation == 0f)
+            {
+                // Tiles of a scrolling layer reach past the window; their parts out there cost setup for nothing.
+                float left = pivot.X - partOrigin.X, top = pivot.Y - partOrigin.Y;
+                if (left >= map.Width || top >= map.Height || left + dest.Width <= 0f || top + dest.Height <= 0f) continue;
+            }
+            RL.DrawTexturePro(tex, src, dest, partOrigin, rotation, color);
         }
     }
 
