@@ -29,6 +29,7 @@ public class RaylibHost : GameHost
     private bool _disposed;
     // A drawn frame not yet presented (overlapped frames): raylib's drawing block is still open.
     private bool _framePending;
+    private readonly bool _overlapFrames;
     private readonly ITextMeasurer _previousMeasurer;
 
     public RaylibHost(RaylibHostOptions? options = null) : this(OpenWindow(options ?? new RaylibHostOptions()))
@@ -52,7 +53,16 @@ public class RaylibHost : GameHost
         Prefs = options.DataFolder != null ? PrefsStore.Open(options.DataFolder) : PrefsStore.CreateInMemory();
         MakeCurrent();
         LoadDefaultFont(options.DefaultFont);
+        GraphicsName = GlRenderer.Name();
+        _overlapFrames = options.OverlapFrames ?? GlRenderer.IsSoftware(GraphicsName);
+        Log.Info("[Render] " + (GraphicsName ?? "unknown renderer") + (_overlapFrames ? ", frames overlapped" : ""));
     }
+
+    /// <summary>The GL implementation the window draws with (GL_RENDERER), or null when it could not be read.</summary>
+    public string? GraphicsName { get; }
+
+    /// <summary>Whether frames are presented when the next one is drawn (see <see cref="RaylibHostOptions.OverlapFrames"/>).</summary>
+    public bool OverlapsFrames => _overlapFrames;
 
     public RaylibHostOptions Options { get; }
     public RaylibRenderer Renderer { get; }
@@ -161,7 +171,7 @@ public class RaylibHost : GameHost
             _lastShotOk = Screenshot.Save(_pendingShot);
             _pendingShot = null;
         }
-        if (Options.OverlapFrames)
+        if (_overlapFrames)
         {
             // Hand the whole frame to the driver now; it is presented when the next one is drawn.
             Rlgl.DrawRenderBatchActive();

@@ -28,11 +28,12 @@ public sealed class RaylibHostOptions
     public bool Audio { get; set; } = true;
 
     /// <summary>
-    /// True presents each frame at the start of the next one's drawing, so the graphics driver (or the software
-    /// rasterizer) fills a frame while the game updates the next; a frame then reaches the screen one update later.
-    /// False presents each frame as soon as it is drawn.
+    /// True presents each frame at the start of the next one's drawing, so the rasterizer fills a frame while the game
+    /// updates the next; a frame then reaches the screen one update later. False presents each frame as soon as it is
+    /// drawn. Null (the default) overlaps only on a software rasterizer: there the CPU fills the pixels and the overlap
+    /// pays, while on a graphics card paced by the display it would only show each frame a refresh later.
     /// </summary>
-    public bool OverlapFrames { get; set; } = true;
+    public bool? OverlapFrames { get; set; }
 
     /// <summary>Resource path of the font used by text that names none.</summary>
     public string? DefaultFont { get; set; } = DEFAULT_FONT;

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Engine.Raylib.Hosting;
+using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Engine.Scene;
 using RlColor = Raylib_cs.Color;
@@ -49,4 +50,30 @@ public sealed class FramePresentWindowTests(WindowFixture fixture)
         Assert.True(PngPixels.Near(png[(int)right.X, (int)right.Y], Red), "sprite missing where it was moved: " + PngPixels.Show(png[(int)right.X, (int)right.Y]));
         Assert.True(PngPixels.Near(png[(int)left.X, (int)left.Y], Background), "sprite still drawn where it was: " + PngPixels.Show(png[(int)left.X, (int)left.Y]));
     }
+
+    [WindowFact]
+    public void By_default_frames_overlap_only_on_a_software_rasterizer()
+    {
+        string? name = null;
+        bool overlaps = false;
+        fixture.WithHost(host =>
+        {
+            name = host.GraphicsName;
+            overlaps = host.OverlapsFrames;
+        });
+        Assert.False(string.IsNullOrEmpty(name), "the GL renderer's name could not be read");
+        Assert.Equal(GlRenderer.IsSoftware(name), overlaps);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Software_rasterizers_are_told_apart_from_graphics_cards(string? name, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(name));
 }
