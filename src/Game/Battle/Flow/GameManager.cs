@@ -212,7 +212,7 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>The version and frame rate, as "{version}_{code}_{fps:F1}"; a new text is made only when it reads differently.</summary>
+    /// <summary>The version and frame rate, as "{version}_{code}_{fps:F1}", written as characters: no string per second.</summary>
     private void SetFpsLabel(string prefix, double fps)
     {
         var label = World == null ? null : GameScene.FindVersionLabel(World);
@@ -220,8 +220,7 @@ public sealed partial class GameManager : Behaviour
         Span<char> text = stackalloc char[prefix.Length + 32];
         prefix.CopyTo(text);
         if (!fps.TryFormat(text[prefix.Length..], out int n, "F1", CultureInfo.CurrentCulture)) return;
-        text = text[..(prefix.Length + n)];
-        if (!text.SequenceEqual(label.Text)) label.Text = new string(text);
+        label.SetText(text[..(prefix.Length + n)]);
     }
 
     private void SetVersionLabel(string text)
