@@ -45,11 +45,8 @@ public static class Frames
     /// from a pool and allocates nothing once warm. Await it once, at once; do not keep or combine it. Its await also
     /// throws when the token was cancelled earlier in the step that finished the wait.
     /// </summary>
-    public static ValueTask ReusableDelayMs(int milliseconds, CancellationToken ct = default)
-    {
-        var d = Dispatcher;
-        return d.RegisterPooled(MainThreadDispatcher.WaitKind.RealTime, d.Clock.UnscaledTime + Math.Max(0, milliseconds) / 1000f, ct);
-    }
+    public static ValueTask ReusableDelayMs(int milliseconds, CancellationToken ct = default) =>
+        ReusableDelay(milliseconds / 1000f, true, ct);
 
     /// <summary>
     /// <see cref="Delay"/> from the same pool as <see cref="ReusableDelayMs"/>, on real or game time, for loops that
