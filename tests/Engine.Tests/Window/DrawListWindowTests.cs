@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Raylib.Hosting;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
+using Engine.Tests.Support;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -316,13 +317,10 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
                 RL.EndDrawing();
             }
             for (int i = 0; i < 60; i++) Frame();
-            // The fewest of several batches: the runtime itself allocates now and then (tiering, first-use stubs).
-            for (int batch = 0; batch < 5; batch++)
+            fewest = Allocations.Least(() =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < 30; i++) Frame();
-                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            });
         });
         Assert.Equal(0, fewest);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tests.Support;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
@@ -86,12 +87,10 @@ public sealed class TextCharsWindowTests(WindowFixture fixture)
                 RL.EndDrawing();
             }
             for (int i = 0; i < 60; i++) Frame();
-            for (int batch = 0; batch < 5; batch++)
+            fewest = Allocations.Least(() =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < 30; i++) Frame();
-                fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            });
         });
         Assert.Equal(0, fewest);
     }
