@@ -1,6 +1,7 @@
 using Engine.Async;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.Tests.Support;
 using Engine.Timing;
 
 namespace Engine.Tests.Async;
@@ -306,15 +307,8 @@ public sealed class FramesTests : IDisposable
     private static Task Delay(MainThreadDispatcher d, Clock clock, float seconds) =>
         d.Register(new MainThreadDispatcher.PendingWait { Kind = MainThreadDispatcher.WaitKind.RealTime, Due = clock.UnscaledTime + seconds }, default);
 
-    private static long Measure(Clock clock, MainThreadDispatcher dispatcher)
+    private static long Measure(Clock clock, MainThreadDispatcher dispatcher) => Allocations.Least(() =>
     {
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++) { clock.Advance(1f / 60f); dispatcher.RunPending(); }
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return best;
-    }
+        for (int i = 0; i < 200; i++) { clock.Advance(1f / 60f); dispatcher.RunPending(); }
+    });
 }

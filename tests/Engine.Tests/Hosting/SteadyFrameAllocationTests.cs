@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.Hosting;
 
@@ -53,14 +54,10 @@ public sealed class SteadyFrameAllocationTests
         }
         for (int i = 0; i < 200; i++) Frame();
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++) Frame();
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
         Assert.False(waiting.IsCompleted);
         Assert.Equal(50, host.AudioBackend.PlayingCount);
     }

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scene;
+using Engine.Tests.Support;
 using Engine.Timers;
 using Engine.Tweening;
 using Timer = Engine.Timers.Timer;
@@ -216,14 +217,7 @@ public class TimerTests
         Action<float> progress = static _ => { };
         for (int i = 0; i < 50; i++) m.Register(0.1f + i * 0.01f, tick, progress, isLooped: true, useRealTime: (i & 1) == 1);
         Run(m, 5f, 1f / 60f);
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run(m, 2f, 1f / 60f);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        Assert.Equal(0, Allocations.Least(() => Run(m, 2f, 1f / 60f)));
         Assert.True(fired > 0);
     }
 }

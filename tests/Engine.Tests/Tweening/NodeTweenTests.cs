@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scene;
+using Engine.Tests.Support;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
@@ -210,13 +211,9 @@ public sealed class NodeTweenTests : IDisposable
         var tweens = _host.Tweens;
         for (int i = 0; i < 200; i++) tweens.Update(1f / 60f, 1f / 60f);
 
-        long best = long.MaxValue;
-        for (int batch = 0; batch < 5; batch++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 120; i++) tweens.Update(1f / 60f, 1f / 60f);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
     }
 }
