@@ -36,12 +36,14 @@ public static class VenomPrefabs
 
         var parent = new Node(VenomCommon.PARENT_NODE, root);
         var particles = new Node("Particles", parent);
+        // A few motes per ball: a late field holds over a hundred balls, and every mote is a quad the software
+        // rasterizer bins on the game's own thread, while more of them read as noise rather than life.
         particles.AddComponent(new ParticleEmitter
         {
             Sprite = Sprite(resources, "virus_particle"),
             SortingOrder = ORDER_BASE,
-            EmissionRate = 6f,
-            MaxParticles = 24,
+            EmissionRate = 3f,
+            MaxParticles = 12,
             StartLifetime = new FloatRange(0.6f, 1.1f),
             StartSpeed = new FloatRange(0.3f, 0.8f),
             StartSize = new FloatRange(0.12f, 0.22f),
