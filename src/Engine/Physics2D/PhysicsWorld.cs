@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using Engine.Logging;
 using Engine.Scene;
 
@@ -171,9 +173,19 @@ public sealed partial class PhysicsWorld
     {
         int n = _colliders.Count;
         if (_proxies.Length < n) Array.Resize(ref _proxies, Math.Max(n, _proxies.Length * 2));
-        for (int i = 0; i < n; i++)
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var c = _colliders[i];
+            // The colliders and nodes lie all over the heap and the loop waits on memory more than it computes:
+            // fetch the collider a little ahead and its node once it has arrived.
+            if (i + 2 * PREFETCH_AHEAD < colliders.Length) Prefetch(colliders[i + 2 * PREFETCH_AHEAD]);
+            if (i + PREFETCH_AHEAD < colliders.Length)
+            {
+                var ahead = colliders[i + PREFETCH_AHEAD];
+                Prefetch(ahead.NodeOrNull);
+                Prefetch(ahead._body);
+            }
+            var c = colliders[i];
             c.RefreshBodyIfReparented();
             ref var p = ref _proxies[i];
             var node = c.Node;
@@ -195,5 +207,18 @@ public sealed partial class PhysicsWorld
         for (int i = n; i < _proxyCount; i++) _proxies[i] = default;
         _proxyCount = n;
         _grid.Build(_proxies, n, _cellSize);
+    }
+
+    private const int PREFETCH_AHEAD = 6;
+
+    /// <summary>Asks the processor to load an object's first cache lines; only a hint, so a moved object costs nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Prefetch(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        byte* p = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
     }
 }
