@@ -60,6 +60,11 @@ public sealed partial class Node
 
     internal Component GetDrawComponentAt(int index) => _drawComponents![index];
 
+    // The draw walk reads these lists directly so it can fetch the next nodes' memory ahead of visiting them.
+    internal List<Node> ChildList => _children;
+
+    internal List<Component>? DrawComponentList => _drawComponents;
+
     /// <summary>Adds to the component list, and to the drawing ones when it draws; every attach goes through here.</summary>
     internal void AddComponentEntry(Component component)
     {
