@@ -155,4 +155,63 @@ public class DrawOrderTests
         Node.DestroyComponent(copied);
         Assert.Equal([20f, 20f], Widths());
     }
+
+    // The walk reads ahead of the child it visits; every child count around those distances must still draw each
+    // active, enabled renderer once, in hierarchy order, and nothing from inactive or disabled ones.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(31)]
+    public void WideParentsDrawEveryActiveChildOnceInHierarchyOrder(int children)
+    {
+        using var scene = new UiScene();
+        var parent = new Node("Bullets", scene.World.Root);
+        var expected = new List<float>();
+        int id = 1;
+        for (int k = 0; k < children; k++)
+        {
+            var child = new Node("b" + k, parent);
+            switch (k % 5)
+            {
+                case 0:
+                    AddTagged(child, id++, expected);
+                    break;
+                case 1:
+                    // Two renderers on one node, then a drawing grandchild.
+                    AddTagged(child, id++, expected);
+                    AddTagged(child, id++, expected);
+                    AddTagged(new Node("g", child), id++, expected);
+                    break;
+                case 2:
+                    // Nothing drawn here, only below.
+                    AddTagged(new Node("g", child), id++, expected);
+                    break;
+                case 3:
+                    AddTagged(child, id++, null);
+                    child.SetActive(false);
+                    break;
+                case 4:
+                    AddTagged(child, id++, null).Enabled = false;
+                    break;
+            }
+        }
+
+        scene.Host.Step();
+        var drawn = new List<float>();
+        for (int i = 0; i < scene.Draws.Count; i++)
+            if (scene.Draws[i].Texture != null) drawn.Add(scene.Draws[i].Source.Width);
+        Assert.Equal(expected, drawn);
+    }
+
+    private static SpriteRenderer AddTagged(Node node, int id, List<float>? expected)
+    {
+        var sr = node.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite("s" + id, id, 10);
+        expected?.Add(id);
+        return sr;
+    }
 }
