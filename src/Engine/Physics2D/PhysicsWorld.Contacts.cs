@@ -40,10 +40,12 @@ public sealed partial class PhysicsWorld
                 for (int j = i + 1; j < end; j++)
                 {
                     ref readonly var ej = ref sorted[j];
+                    // The layer test first: in a crowded cell most neighbours are on layers that never touch.
+                    if ((ei.CollideMask & ej.LayerBit) == 0) continue;
                     // Hashed buckets can mix cells; a pair sharing several cells is tested only in the first of them.
                     if (!dense && (ej.Cx != ei.Cx || ej.Cy != ei.Cy)) continue;
-                    if (ei.MaxX < ej.MinX || ej.MaxX < ei.MinX || ei.MaxY < ej.MinY || ej.MaxY < ei.MinY) continue;
-                    if ((ei.CollideMask & ej.LayerBit) == 0) continue;
+                    // One branch for the four sides: which side fails is a coin toss the predictor keeps losing.
+                    if ((ei.MaxX < ej.MinX) | (ej.MaxX < ei.MinX) | (ei.MaxY < ej.MinY) | (ej.MaxY < ei.MinY)) continue;
                     if (Math.Max(ei.MinCx, ej.MinCx) != ei.Cx || Math.Max(ei.MinCy, ej.MinCy) != ei.Cy) continue;
                     TestPair(ref _proxies[ei.Proxy], ref _proxies[ej.Proxy]);
                 }
