@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Engine.Scene;
 using Engine.UI;
 
@@ -86,28 +85,18 @@ public sealed class RenderCollector
             // child's objects in turn. Ask a few children ahead for the node (flags, lists, transform), and one ahead
             // for its two lists, so those loads overlap with drawing this one. Nearer distances measured best.
             int count = kids.Count;
-            if (i + 3 < count) Prefetch(kids[i + 3], 3);
+            if (i + 3 < count) CacheHint.Prefetch(kids[i + 3], 3);
             if (i + 1 < count) PrefetchLists(kids[i + 1]);
             var child = kids[i];
             if (child.ActiveSelf && !child.IsDestroying) WalkWorld(child, list);
         }
     }
 
-    // Hints only: an address gone stale because the garbage collector moved the object costs nothing.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(object? o, int lines)
-    {
-        if (!Sse.IsSupported || o == null) return;
-        byte* p = (byte*)Unsafe.As<object?, nint>(ref o);
-        for (int k = 0; k < lines; k++) Sse.Prefetch0(p + k * 64);
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PrefetchLists(Node node)
     {
-        if (!Sse.IsSupported) return;
-        Prefetch(node.DrawComponentList, 1);
-        Prefetch(node.ChildList, 1);
+        CacheHint.Prefetch(node.DrawComponentList);
+        CacheHint.Prefetch(node.ChildList);
     }
 
     private static void WalkUI(Node node, DrawList list, UIDrawContext ctx)
