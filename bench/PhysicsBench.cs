@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// Contact detection cost: 2,000 moving circles (balls, bullets and player-side triggers on their own layers)
 /// bouncing off four box walls in a 19.2 x 34 field. Balls bounce on their collision normals; triggers count
-/// their contacts. Prints the step time and the bytes allocated per frame, each the minimum over several batches.
+/// their contacts. Prints the step time and the bytes allocated per frame, each the minimum over several batches, once
+/// with the objects made in order and once with them scattered over the heap.
 /// </summary>
 public static class PhysicsBench
 {
@@ -29,6 +30,14 @@ public static class PhysicsBench
 
     public static void Run()
     {
+        Measure(scattered: false, "physics");
+        Measure(scattered: true, "physics_scattered");
+    }
+
+    // Scattered: the objects are spread over the heap and registered out of allocation order, as in a long game whose
+    // pools were filled and drained many times; in order they sit together and hide the cost of reaching them.
+    private static void Measure(bool scattered, string name)
+    {
         var clock = new Clock();
         var world = new World(clock);
         var physics = new PhysicsWorld(world) { CellSize = 1f };
@@ -44,13 +53,17 @@ public static class PhysicsBench
 
         var rng = new Random(12345);
         var movers = new Mover[COUNT];
+        var colliders = new Collider2D[COUNT];
+        var padding = new List<byte[]>();
         for (int i = 0; i < COUNT; i++)
         {
             // Mostly small bullets, a good share of balls, a few player-side triggers.
             int kind = i % 10 < 5 ? LAYER_BULLET : i % 10 < 9 ? LAYER_BALL : LAYER_PLAYER;
             var node = new Node("n" + i.ToString(CultureInfo.InvariantCulture), world.Root) { Layer = kind };
+            if (scattered) padding.Add(new byte[256 + rng.Next(4096)]);
             node.LocalPosition = new Vector2((float)(rng.NextDouble() * 2 - 1) * (HALF_W - 0.6f), (float)(rng.NextDouble() * 2 - 1) * (HALF_H - 0.6f));
             var col = node.AddComponent<CircleCollider2D>();
+            if (scattered) padding.Add(new byte[256 + rng.Next(4096)]);
             col.Radius = kind == LAYER_BULLET ? 0.08f + (float)rng.NextDouble() * 0.07f : kind == LAYER_BALL ? 0.2f + (float)rng.NextDouble() * 0.25f : 0.3f;
             col.IsTrigger = kind != LAYER_BALL;
             var mover = node.AddComponent<Mover>();
@@ -58,6 +71,14 @@ public static class PhysicsBench
             float speed = kind == LAYER_BULLET ? 8f : 2f;
             mover.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
             movers[i] = mover;
+            colliders[i] = col;
+        }
+        if (scattered)
+        {
+            // Registered again in a shuffled order, so walking the world's list jumps about the heap.
+            rng.Shuffle(colliders);
+            for (int i = 0; i < COUNT; i++) colliders[i].Enabled = false;
+            for (int i = 0; i < COUNT; i++) colliders[i].Enabled = true;
         }
 
         for (int f = 0; f < WARMUP_FRAMES; f++) Frame(clock, movers, physics);
@@ -75,11 +96,13 @@ public static class PhysicsBench
             bestBytes = Math.Min(bestBytes, bytes / FRAMES_PER_BATCH);
         }
 
+        // The gaps between the objects stay for the whole measurement.
+        GC.KeepAlive(padding);
         int touching = 0;
         for (int i = 0; i < movers.Length; i++) touching += movers[i].Touching;
-        Console.WriteLine("physics: " + COUNT + " colliders, " + physics.ContactCount + " contacts, " + touching + " trigger sides touching");
-        Console.WriteLine("METRIC physics_ms_per_frame " + bestMs.ToString("0.000", CultureInfo.InvariantCulture) + " ms");
-        Console.WriteLine("METRIC physics_alloc_bytes_per_frame " + bestBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+        Console.WriteLine(name + ": " + COUNT + " colliders, " + physics.ContactCount + " contacts, " + touching + " trigger sides touching");
+        Console.WriteLine("METRIC " + name + "_ms_per_frame " + bestMs.ToString("0.000", CultureInfo.InvariantCulture) + " ms");
+        Console.WriteLine("METRIC " + name + "_alloc_bytes_per_frame " + bestBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
     }
 
     // Moves everything as game code would, then times the physics step alone.
