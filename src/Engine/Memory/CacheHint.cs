@@ -5,17 +5,27 @@ namespace Engine;
 
 /// <summary>
 /// Loops over thousands of scene objects (the draw walk, the physics sync) wait on memory more than they compute: the
-/// objects lie scattered over the heap. Asking for an object a few steps ahead overlaps those waits.
+/// objects lie scattered over the heap. Asking for an object a few steps ahead overlaps those waits. Only hints: the
+/// reference is the object's address, and a collection moving the object meanwhile only wastes the hint.
 /// </summary>
 internal static class CacheHint
 {
-    /// <summary>Asks the processor to load the first <paramref name="lines"/> cache lines of an object; only a hint.</summary>
+    /// <summary>Asks the processor to load an object's first cache line.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Prefetch(object? o, int lines = 1)
+    public static unsafe void Prefetch(object? o)
     {
         if (!Sse.IsSupported || o is null) return;
-        // The reference is the object's address; a collection moving it meanwhile only wastes the hint.
-        byte* p = (byte*)Unsafe.As<object?, nint>(ref o);
-        for (int k = 0; k < lines; k++) Sse.Prefetch0(p + k * 64);
+        Sse.Prefetch0(*(byte**)Unsafe.AsPointer(ref o));
+    }
+
+    /// <summary>Asks the processor to load an object's first three cache lines (a node, a collider).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch3(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        byte* p = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+        Sse.Prefetch0(p + 128);
     }
 }

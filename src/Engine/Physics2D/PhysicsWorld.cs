@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using Engine.Logging;
 using Engine.Scene;
 
@@ -178,12 +177,12 @@ public sealed partial class PhysicsWorld
         {
             // The colliders and nodes lie all over the heap and the loop waits on memory more than it computes:
             // fetch the collider a little ahead and its node once it has arrived.
-            if (i + 2 * PREFETCH_AHEAD < colliders.Length) Prefetch(colliders[i + 2 * PREFETCH_AHEAD]);
+            if (i + 2 * PREFETCH_AHEAD < colliders.Length) CacheHint.Prefetch3(colliders[i + 2 * PREFETCH_AHEAD]);
             if (i + PREFETCH_AHEAD < colliders.Length)
             {
                 var ahead = colliders[i + PREFETCH_AHEAD];
-                Prefetch(ahead.NodeOrNull);
-                Prefetch(ahead._body);
+                CacheHint.Prefetch3(ahead.NodeOrNull);
+                CacheHint.Prefetch3(ahead._body);
             }
             var c = colliders[i];
             c.RefreshBodyIfReparented();
@@ -210,15 +209,4 @@ public sealed partial class PhysicsWorld
     }
 
     private const int PREFETCH_AHEAD = 6;
-
-    /// <summary>Asks the processor to load an object's first cache lines; only a hint, so a moved object costs nothing.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Prefetch(object? o)
-    {
-        if (!Sse.IsSupported || o is null) return;
-        byte* p = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
-        Sse.Prefetch0(p + 128);
-    }
 }

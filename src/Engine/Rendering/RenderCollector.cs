@@ -85,7 +85,7 @@ public sealed class RenderCollector
             // child's objects in turn. Ask a few children ahead for the node (flags, lists, transform), and one ahead
             // for its two lists, so those loads overlap with drawing this one. Nearer distances measured best.
             int count = kids.Count;
-            if (i + 3 < count) CacheHint.Prefetch(kids[i + 3], 3);
+            if (i + 3 < count) CacheHint.Prefetch3(kids[i + 3]);
             if (i + 1 < count) PrefetchLists(kids[i + 1]);
             var child = kids[i];
             if (child.ActiveSelf && !child.IsDestroying) WalkWorld(child, list);
