@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -21,7 +22,8 @@ public static class CSV
     /// <summary>Converters registered by name; fields pick one with <see cref="ParseAttribute"/>.</summary>
     internal static readonly Dictionary<string, Func<string, object?>> name2funcs = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<char, Regex> _cellPatterns = [];
+    // Any thread may split a table (parallel loads, tests run side by side), so first uses may come at once.
+    private static readonly ConcurrentDictionary<char, Regex> _cellPatterns = new();
 
     /// <summary>Makes a field use the converter registered under <see cref="name"/> instead of its type's converter.</summary>
     [AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
@@ -179,8 +181,7 @@ public static class CSV
         // The separator goes in as a \uXXXX escape so that characters with a meaning in patterns stay literal.
         string sep = "\\u" + ((int)separator).ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
         rx = new Regex(CELL_PATTERN.Replace(",", sep, StringComparison.Ordinal), RegexOptions.ExplicitCapture | RegexOptions.CultureInvariant);
-        _cellPatterns[separator] = rx;
-        return rx;
+        return _cellPatterns.GetOrAdd(separator, rx);
     }
 
     /// <summary>

@@ -48,4 +48,38 @@ public class CsvSplitTests
         // Only a cell that begins with a quote is unquoted.
         Assert.Equal("b\"", rows[1][0]);
     }
+
+    [Fact]
+    public void ThreadsSplittingWithNewSeparatorsAtOnceEachGetTheirOwnCells()
+    {
+        // Each separator's pattern is made on first use; many first uses at once must not mix the cache up.
+        const int THREADS = 8, PER_THREAD = 400;
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        using var start = new Barrier(THREADS);
+        var threads = new Thread[THREADS];
+        for (int t = 0; t < THREADS; t++)
+        {
+            int first = 0x4E00 + t * PER_THREAD;
+            threads[t] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (int k = 0; k < PER_THREAD; k++)
+                {
+                    char sep = (char)(first + k);
+                    try
+                    {
+                        var rows = CSV.Split("a" + sep + "b,c" + sep + "d", sep);
+                        if (rows.Count != 1 || !rows[0].SequenceEqual(new[] { "a", "b,c", "d" })) failures.Add(sep + ": " + string.Join("|", rows[0]));
+                    }
+                    catch (Exception ex)
+                    {
+                        failures.Add(sep + ": " + ex.GetType().Name);
+                    }
+                }
+            });
+            threads[t].Start();
+        }
+        foreach (var thread in threads) thread.Join();
+        Assert.Empty(failures);
+    }
 }
