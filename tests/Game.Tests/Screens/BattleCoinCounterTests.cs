@@ -41,7 +41,7 @@ public sealed class BattleCoinCounterTests : IDisposable
             }
         }
         Coins();
-        Assert.Equal(0, Support.Allocations.Least(Coins));
+        Assert.Equal(0, Allocations.Least(Coins));
         Assert.Equal(GameUtils.FloatToUnit(GameGlobalData.CurGetCoin), label.Text);
     }
 }
