@@ -26,6 +26,8 @@ public static class BattleBench
     private const int BATCH_FRAMES = 300;
     private const int BATCHES = 6;
     private const int RENDER_FRAMES = 300;
+    // Half a minute of the level from its start: its first rounds, splits and coins.
+    private const int PLAY_FRAMES = 1800;
     private const int SAMPLE_FRAMES = 120;
     // Balls take this many of the gun's bullets before they break, so they split, burst and pay coins all the time.
     private const float HITS_PER_BALL = 200f;
@@ -36,8 +38,9 @@ public static class BattleBench
         string data = Path.Combine(Path.GetTempPath(), "capsid-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            if (part != "render") Headless(Path.Combine(data, "headless"));
-            if (part != "headless") Render(Path.Combine(data, "window"));
+            if (part is not ("render" or "play")) Headless(Path.Combine(data, "headless"));
+            if (part == "play") Play(Path.Combine(data, "play"));
+            else if (part != "headless") Render(Path.Combine(data, "window"));
         }
         finally
         {
@@ -107,28 +110,9 @@ public static class BattleBench
 
     private static void Render(string data)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("battle render bench needs a display: source scripts/test-env.sh first (it starts Xvfb)");
-            return;
-        }
-        ResetStatics();
-        RaylibHost host;
-        try
-        {
-            host = new RaylibHost(new RaylibHostOptions
-            {
-                Width = 1280, Height = 720, TargetFps = 0, VSync = false, Audio = false, DataFolder = data,
-            });
-        }
-        catch (InvalidOperationException ex)
-        {
-            Console.WriteLine("battle render bench: no window (" + ex.Message + ")");
-            return;
-        }
+        if (OpenWindow(data, "render") is not { } host) return;
         using (host)
         {
-            host.SampleDevices = false;
             var session = StartBattle(host, frames => host.Step(frames));
             // The same steady field the headless run measured; fast-forwarded without drawing.
             host.DrawFrames = false;
@@ -160,8 +144,63 @@ public static class BattleBench
         ResetStatics();
     }
 
+    /// <summary>The bench's unpaced 1280×720 window, or null (with the reason printed) when none can open.</summary>
+    private static RaylibHost? OpenWindow(string data, string part)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("battle " + part + " bench needs a display: source scripts/test-env.sh first (it starts Xvfb)");
+            return null;
+        }
+        ResetStatics();
+        try
+        {
+            var host = new RaylibHost(new RaylibHostOptions
+            {
+                Width = 1280, Height = 720, TargetFps = 0, VSync = false, Audio = false, DataFolder = data,
+            });
+            host.SampleDevices = false;
+            return host;
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.WriteLine("battle " + part + " bench: no window (" + ex.Message + ")");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The same level as a player meets it, for comparison with the crowded field: the level routine alone releases
+    /// the balls and only the craft's own gun (at its strongest) fires; the craft stays hurt-proof. Drawn from the
+    /// start; prints the frame rate and the peak load.
+    /// </summary>
+    private static void Play(string data)
+    {
+        if (OpenWindow(data, "play") is not { } host) return;
+        using (host)
+        {
+            var session = StartBattle(host, frames => host.Step(frames), crowded: false);
+            int peakBalls = 0, peakBullets = 0;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < PLAY_FRAMES; i++)
+            {
+                host.RunFrame(1f / 60f);
+                if (i % 10 != 0) continue;
+                peakBalls = Math.Max(peakBalls, CountBalls());
+                peakBullets = Math.Max(peakBullets, CountBullets());
+            }
+            sw.Stop();
+            Metric("battle_play_render_fps", (PLAY_FRAMES / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
+            Metric("battle_play_balls_peak", peakBalls.ToString(CultureInfo.InvariantCulture), "balls");
+            Metric("battle_play_bullets_peak", peakBullets.ToString(CultureInfo.InvariantCulture), "bullets");
+            if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("note: the level ended during the run");
+            session.Stop();
+        }
+        ResetStatics();
+    }
+
     /// <summary>Boots the game, opens a late level with a strong, fast gun and keeps the field full.</summary>
-    private static GameSession StartBattle(GameHost host, Action<int> step)
+    private static GameSession StartBattle(GameHost host, Action<int> step, bool crowded = true)
     {
         GameRandom.Seed(7);
         var session = GameBoot.Start(host);
@@ -174,6 +213,8 @@ public static class BattleBench
         for (int i = 0; i < 600 && !start.IsCompleted; i++) step(1);
 
         var keeper = new Node("BenchFieldKeeper", host.World.Root).AddComponent<FieldKeeper>();
+        // Without a crowd the keeper only keeps the craft hurt-proof.
+        if (!crowded) return session;
         keeper.Target = MIN_BALLS + 10;
         keeper.AddGuns(GUN_POSTS);
         // Let the keeper fill the field before anything is measured.

@@ -17,11 +17,12 @@ internal static class Program
                 UiBench.Run();
                 return 0;
             case "battle":
-                // "battle headless" or "battle render" runs one half (for profiling).
+                // "battle headless" or "battle render" runs one half (for profiling); "battle play" draws the level
+                // as a player meets it.
                 BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play]>");
                 return 1;
         }
     }
