@@ -199,7 +199,7 @@ public static class BattleBench
         ResetStatics();
     }
 
-    /// <summary>Boots the game, opens a late level with a strong, fast gun and keeps the field full.</summary>
+    /// <summary>Boots the game and opens a late level with a strong, fast gun; crowded, it also keeps the field full.</summary>
     private static GameSession StartBattle(GameHost host, Action<int> step, bool crowded = true)
     {
         GameRandom.Seed(7);
