@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Engine.Raylib.Rendering;
 
@@ -17,9 +16,9 @@ public static unsafe class GlRenderer
     /// <summary>The renderer's name for the current context, or null when it cannot be read.</summary>
     public static string? Name()
     {
-        if (!NativeLibrary.TryLoad(Rlgl.NativeLibName, typeof(Rlgl).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glGetString", out var slot)) return null;
-        var getString = (delegate* unmanaged<uint, byte*>)*(IntPtr*)slot;
+        var slot = GladSlot.Find("glGetString");
+        if (slot == null) return null;
+        var getString = (delegate* unmanaged<uint, byte*>)*slot;
         if (getString == null) return null;
         var text = getString(GL_RENDERER);
         return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);

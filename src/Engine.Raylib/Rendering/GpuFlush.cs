@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
@@ -29,7 +26,6 @@ internal static unsafe class GpuFlush
     private static void Resolve()
     {
         _resolved = true;
-        if (!NativeLibrary.TryLoad(Rlgl.NativeLibName, typeof(Rlgl).Assembly, null, out var lib)) return;
-        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) _slot = (IntPtr*)slot;
+        _slot = GladSlot.Find("glFlush");
     }
 }
