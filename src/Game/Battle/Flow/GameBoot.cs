@@ -70,6 +70,7 @@ public static class GameBoot
         // Walls stop balls and items; bullets and the craft keep to their own bounds.
         physics.SetLayerCollision(FieldWalls.LAYER, LAYER_BUTTLE, false);
         physics.SetLayerCollision(FieldWalls.LAYER, LAYER_PLAYER, false);
+        VenomSensorLayer.Setup(physics);
     }
 }
 
