@@ -128,7 +128,8 @@ public sealed class LevelPoolAndSplitTests : IDisposable
         Assert.NotNull(ball);
         var call = Assert.Single(RecordingBall.Calls);
         Assert.Equal("spawn", call.Kind);
-        Assert.Equal(104f, GameGlobalData.NeedKillCount);
+        // Its kills will add 15 at each of its three sizes.
+        Assert.Equal(145f, GameGlobalData.NeedKillCount);
         Assert.Equal(4, GameGlobalData.ShowValue);
         Assert.Equal((3, 15f, 1), (call.Vo.BallID, call.Vo.HitCount, call.Vo.ChildFlag));
         Assert.Equal(new Vector3(2f, 3f, 0f), call.Vo.InitPos);
@@ -138,7 +139,7 @@ public sealed class LevelPoolAndSplitTests : IDisposable
         Assert.All(plan[1..], part => Assert.All(part, coin => Assert.Equal(0, coin.Count)));
 
         Assert.Null(_scene.Level.CreateOneBall(Vector2.Zero, 40, 1f, 0));
-        Assert.Equal(104f, GameGlobalData.NeedKillCount);
+        Assert.Equal(145f, GameGlobalData.NeedKillCount);
     }
 
     [Theory]

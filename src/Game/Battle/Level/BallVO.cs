@@ -42,6 +42,12 @@ public struct BallVO
     public bool isLaserHit;
 
     /// <summary>
+    /// What this ball and all its pieces add to the kill count as they die: every size adds the starting hit count
+    /// once (one ball, then two halves of half the count, …), so a ball's share of the level is hit count × sizes.
+    /// </summary>
+    public readonly float KillShare => HitCount * venomStruct.DivideCount;
+
+    /// <summary>
     /// Sets the kind from the virus table row <paramref name="id"/> (1-based). An id outside the table is logged and
     /// refused, and nothing changes.
     /// </summary>

@@ -93,7 +93,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         vo.ChildFlag = childFlag;
         vo.CoinDatas = GetCoinVO(1, vo.venomStruct.DivideCount);
         vo.isLaserHit = false;
-        GameGlobalData.NeedKillCount += vo.venomStruct.LeafCount;
+        // Progress counts hit points: the extra ball adds what its kills will add.
+        GameGlobalData.NeedKillCount += vo.KillShare;
         return Spawn(vo);
     }
 
