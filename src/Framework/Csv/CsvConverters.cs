@@ -4,8 +4,8 @@ using Engine;
 
 /// <summary>
 /// The mapper's converters (cell text to value) and formatters (value to text) for the thirteen supported field types.
-/// Scalar numbers follow the current number format; list and array pieces are split at ',' whatever the row
-/// separator, so their numbers use the invariant format, in which ',' is never the decimal point.
+/// Numbers are read and written in the invariant format ('.' decimals) whatever the player's locale: a table reads
+/// the same on every machine, and list and array pieces, split at ',', never meet ',' as a decimal point.
 /// </summary>
 internal static class CsvConverters
 {
@@ -13,11 +13,11 @@ internal static class CsvConverters
     {
         [typeof(string)] = s => s,
         [typeof(bool)] = s => s == "1" || s == "true",
-        [typeof(int)] = s => s.Length == 0 ? 0 : int.Parse(s, NumberStyles.Integer, CultureInfo.CurrentCulture),
-        [typeof(float)] = s => s.Length == 0 ? 0f : (float)double.Parse(s, NumberStyles.Any, CultureInfo.CurrentCulture),
-        [typeof(double)] = s => s.Length == 0 ? 0d : double.Parse(s, NumberStyles.Any, CultureInfo.CurrentCulture),
-        [typeof(BigInteger)] = s => s.Length == 0 ? BigInteger.Zero : BigInteger.Parse(s, NumberStyles.Any, CultureInfo.CurrentCulture),
-        [typeof(decimal)] = s => s.Length == 0 ? 0m : decimal.Parse(s, NumberStyles.Any, CultureInfo.CurrentCulture),
+        [typeof(int)] = s => s.Length == 0 ? 0 : int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture),
+        [typeof(float)] = s => s.Length == 0 ? 0f : (float)double.Parse(s, NumberStyles.Any, CultureInfo.InvariantCulture),
+        [typeof(double)] = s => s.Length == 0 ? 0d : double.Parse(s, NumberStyles.Any, CultureInfo.InvariantCulture),
+        [typeof(BigInteger)] = s => s.Length == 0 ? BigInteger.Zero : BigInteger.Parse(s, NumberStyles.Any, CultureInfo.InvariantCulture),
+        [typeof(decimal)] = s => s.Length == 0 ? 0m : decimal.Parse(s, NumberStyles.Any, CultureInfo.InvariantCulture),
         [typeof(Color)] = s => HtmlColor.TryParse(s, out Color c) ? c : Color.Black,
         [typeof(List<int>)] = s => new List<int>(IntPieces(s)),
         [typeof(List<double>)] = s => new List<double>(DoublePieces(s)),
@@ -30,12 +30,12 @@ internal static class CsvConverters
     {
         [typeof(string)] = v => v as string ?? "",
         [typeof(bool)] = v => v is true ? "1" : "0",
-        [typeof(int)] = v => ((int)v!).ToString(CultureInfo.CurrentCulture),
+        [typeof(int)] = v => ((int)v!).ToString(CultureInfo.InvariantCulture),
         // Shortest text that reads back to the same value.
-        [typeof(float)] = v => ((float)v!).ToString(CultureInfo.CurrentCulture),
-        [typeof(double)] = v => ((double)v!).ToString(CultureInfo.CurrentCulture),
-        [typeof(BigInteger)] = v => ((BigInteger)v!).ToString(CultureInfo.CurrentCulture),
-        [typeof(decimal)] = v => ((decimal)v!).ToString(CultureInfo.CurrentCulture),
+        [typeof(float)] = v => ((float)v!).ToString(CultureInfo.InvariantCulture),
+        [typeof(double)] = v => ((double)v!).ToString(CultureInfo.InvariantCulture),
+        [typeof(BigInteger)] = v => ((BigInteger)v!).ToString(CultureInfo.InvariantCulture),
+        [typeof(decimal)] = v => ((decimal)v!).ToString(CultureInfo.InvariantCulture),
         [typeof(Color)] = v => HtmlColor.ToHtmlRgba((Color)v!),
         [typeof(List<int>)] = v => v is List<int> l ? JoinInts(l) : "",
         [typeof(List<double>)] = v => v is List<double> l ? JoinDoubles(l) : "",

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine.Hosting;
 using Engine.Logging;
@@ -53,21 +52,14 @@ public sealed partial class GameJson
         string path = CSV_FOLDER + key;
         string? text = ReadTable(key, path);
         if (text == null) return [];
-        // The tables are written with '.' decimals whatever the player's number format is.
-        CultureInfo culture = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
             return [.. CSV.Parse<T>(text, ',', 0)];
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error(LOG_TAG + "Table " + key + " is unreadable (" + path + "): " + ex.Message);
             return [];
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
         }
     }
 

@@ -3,7 +3,8 @@ using Engine.Logging;
 
 /// <summary>
 /// Unit notation for big amounts (1.5K, 20M, 3B: a letter per power of one thousand), the coarser coin text of the
-/// offline counter, and the time helpers of the economy. Number texts follow the current number format.
+/// offline counter, and the time helpers of the economy. Table texts are read with the invariant format ('.' decimals,
+/// no group separators) whatever the player's locale; texts made for the screen follow the player's number format.
 /// </summary>
 public static class GameUtils
 {
@@ -25,7 +26,9 @@ public static class GameUtils
     }
 
     /// <summary>As <see cref="UnitToFloat(string)"/>, on characters; allocates nothing unless the text is bad.</summary>
-    public static float UnitToFloat(ReadOnlySpan<char> valueStr)
+    public static float UnitToFloat(ReadOnlySpan<char> valueStr) => ParseUnit(valueStr, NumberFormatInfo.InvariantInfo);
+
+    private static float ParseUnit(ReadOnlySpan<char> valueStr, NumberFormatInfo format)
     {
         if (valueStr.IsEmpty)
         {
@@ -40,7 +43,8 @@ public static class GameUtils
             number = valueStr[..^1];
             exponent = e;
         }
-        if (!double.TryParse(number, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out double v))
+        // No group separators: in a table "1,5K" is a typo to report, not 15K.
+        if (!double.TryParse(number, NumberStyles.Float, format, out double v))
         {
             // A typo in a table must not stop the game; the amount counts as nothing.
             Log.Error("[GameUtils] UnitToFloat cannot read '" + valueStr.ToString() + "'");
@@ -66,7 +70,20 @@ public static class GameUtils
     public const int UNIT_TEXT_MAX = 48;
 
     /// <summary>Writes the unit text of <see cref="FloatToUnit"/> into <paramref name="dest"/> (at least <see cref="UNIT_TEXT_MAX"/> long); returns its length.</summary>
-    public static int FormatUnit(float value, Span<char> dest)
+    public static int FormatUnit(float value, Span<char> dest) => FormatUnit(value, dest, NumberFormatInfo.CurrentInfo);
+
+    /// <summary>
+    /// The amount the unit text of <paramref name="value"/> stands for: 1199.9 shows as 1.1K and stands for 1100.
+    /// The same on every locale.
+    /// </summary>
+    public static float ShownAmount(float value)
+    {
+        Span<char> text = stackalloc char[UNIT_TEXT_MAX];
+        int n = FormatUnit(value, text, NumberFormatInfo.InvariantInfo);
+        return ParseUnit(text[..n], NumberFormatInfo.InvariantInfo);
+    }
+
+    private static int FormatUnit(float value, Span<char> dest, NumberFormatInfo format)
     {
         if (float.IsNaN(value)) return Write("0", dest);
         int pos = 0;
@@ -95,18 +112,18 @@ public static class GameUtils
         string suffix = _suffixByThousands[e / 3];
         int start = pos;
         int written;
-        if (whole) q.TryFormat(dest[pos..], out written, default, CultureInfo.CurrentCulture);
-        else (MathF.Floor(q * 10f) / 10f).TryFormat(dest[pos..], out written, "F1", CultureInfo.CurrentCulture);
+        if (whole) q.TryFormat(dest[pos..], out written, default, format);
+        else (MathF.Floor(q * 10f) / 10f).TryFormat(dest[pos..], out written, "F1", format);
         pos += written;
         pos += Write(suffix, dest[pos..]);
 
         // The float division can round q up onto the next shown digit (1.1399999e19 gives 11.4); a text must never
         // stand for more than the value, so cut one digit further.
-        if (UnitToFloat(dest[start..pos]) > value)
+        if (ParseUnit(dest[start..pos], format) > value)
         {
             long tenths = (long)(whole ? q * 10f : MathF.Floor(q * 10f)) - 1;
             pos = start;
-            (tenths / 10m).TryFormat(dest[pos..], out written, "F1", CultureInfo.CurrentCulture);
+            (tenths / 10m).TryFormat(dest[pos..], out written, "F1", format);
             pos += written;
             pos += Write(suffix, dest[pos..]);
         }

@@ -65,7 +65,7 @@ public static class Upgrades
     {
         float price = GetPrice(property);
         return property is Property.FireSpeed or Property.FirePower
-            ? GameUtils.UnitToFloat(GameUtils.FloatToUnit(price))
+            ? GameUtils.ShownAmount(price)
             : price;
     }
 

@@ -23,7 +23,7 @@ public class CsvParseTests
     [InlineData("Float", "(2.5)", "-2.5")]
     [InlineData("Float", "3-", "-3")]
     [InlineData("Float", "1e3", "1000")]
-    [InlineData("Float", "$4.25", "4.25")]
+    [InlineData("Float", "¤4.25", "4.25")]
     [InlineData("Double", "0.1", "0.1")]
     [InlineData("Double", "-1.5E-3", "-0.0015")]
     [InlineData("Big", "123456789012345678901234567890", "123456789012345678901234567890")]
@@ -177,17 +177,34 @@ public class CsvParseTests
         Assert.Equal(63, CSV.Parse<NamedRow>("doubled\n21\n")[0].Doubled);
     }
 
-    [Fact]
-    [UseCulture("de-DE")]
-    public void NumberCellsFollowTheCurrentNumberFormat()
+    [Theory]
+    [InlineData("fr-FR")]
+    [InlineData("de-DE")]
+    [InlineData("en-US")]
+    public void NumberCellsReadAndWriteTheSameUnderEveryCulture(string culture)
     {
-        var row = CSV.Parse<AllTypesRow>("float;double;doublearr\n1.234,5;0,25;0.5,1\n", ';')[0];
-        Assert.Equal(1234.5f, row.Float);
-        Assert.Equal(0.25, row.Double);
-        // List pieces are cut at ',' so their numbers never use ',' as the decimal point.
-        Assert.Equal(new[] { 0.5, 1 }, row.DoubleArr);
-        string text = CSV.ToCSV(new List<AllTypesRow> { row }, ';');
-        Assert.Contains("1234,5;0,25;", text, StringComparison.Ordinal);
-        Assert.Equal(0.25, CSV.Parse<AllTypesRow>(text, ';')[0].Double);
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var log = new LogCapture();
+            var row = CSV.Parse<AllTypesRow>("float;double;dec;big;int;doublearr\n1,234.5;0.25;-1.5;1e3;-7;0.5,1\n", ';')[0];
+            Assert.Equal(1234.5f, row.Float);
+            Assert.Equal(0.25, row.Double);
+            Assert.Equal(-1.5m, row.Dec);
+            Assert.Equal(new BigInteger(1000), row.Big);
+            Assert.Equal(-7, row.Int);
+            Assert.Equal(new[] { 0.5, 1 }, row.DoubleArr);
+            Assert.Empty(log.Lines);
+
+            string text = CSV.ToCSV(new List<AllTypesRow> { row }, ';');
+            Assert.Contains("1234.5;0.25;", text, StringComparison.Ordinal);
+            var back = CSV.Parse<AllTypesRow>(text, ';')[0];
+            Assert.Equal((row.Float, row.Double, row.Dec, row.Big), (back.Float, back.Double, back.Dec, back.Big));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 }

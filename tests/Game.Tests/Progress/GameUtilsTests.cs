@@ -1,5 +1,6 @@
 using System.Globalization;
 using CsCheck;
+using Game.Tests.Support;
 
 namespace Game.Tests.Progress;
 
@@ -21,16 +22,25 @@ public class GameUtilsTests : ProgressFixture
     [InlineData("9S", 9e27f)]
     [InlineData("1E5", 1e5f)]
     [InlineData("-2K", -2000f)]
-    [InlineData("1,500", 1500f)]
-    public void UnitTextToFloat(string text, float expected) =>
-        // Number and power are both floats, so big values land within a float's rounding of the exact one.
-        Assert.Equal(expected, GameUtils.UnitToFloat(text), Math.Abs(expected) * 1e-6f);
+    public void UnitTextToFloat(string text, float expected)
+    {
+        // Tables read the same whatever the player's number format.
+        foreach (string culture in CultureScope.Tricky)
+        {
+            using var scope = new CultureScope(culture);
+            // Number and power are both floats, so big values land within a float's rounding of the exact one.
+            Assert.Equal(expected, GameUtils.UnitToFloat(text), Math.Abs(expected) * 1e-6f);
+        }
+    }
 
     [Theory]
     [InlineData("")]
     [InlineData("K")]
     [InlineData("1.5k")]
     [InlineData("abc")]
+    // Group separators have no place in a table: a German "1,5K" must not read as 15K.
+    [InlineData("1,5K")]
+    [InlineData("1,500")]
     public void UnreadableUnitTextIsLoggedAsZero(string text)
     {
         Assert.Equal(0f, GameUtils.UnitToFloat(text));
@@ -65,13 +75,19 @@ public class GameUtilsTests : ProgressFixture
     public void FloatToUnitText(float value, string expected) =>
         Assert.Equal(expected, GameUtils.FloatToUnit(value));
 
-    [Fact]
-    public void UnitTextsFollowTheCurrentNumberFormat()
+    [Theory]
+    [InlineData("fr-FR")]
+    [InlineData("de-DE")]
+    public void ShownTextsFollowThePlayersNumberFormatAndAmountsDoNot(string culture)
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        using var scope = new CultureScope(culture);
         Assert.Equal("1,5K", GameUtils.FloatToUnit(1500f));
-        Assert.Equal(1500f, GameUtils.UnitToFloat("1,5K"));
         Assert.Equal("2,5M", GameUtils.CoinParse(2_500_000));
+        Span<char> text = stackalloc char[GameUtils.UNIT_TEXT_MAX];
+        Assert.Equal("12,3M", text[..GameUtils.FormatUnit(12_345_678f, text)].ToString());
+        // The amount a shown text stands for is the same on every machine.
+        Assert.Equal(1100f, GameUtils.ShownAmount(1199.9f));
+        Assert.Equal(1.13e19f, GameUtils.ShownAmount(1.1399999E+19f), 1e13f);
     }
 
     [Fact]
@@ -96,10 +112,12 @@ public class GameUtilsTests : ProgressFixture
     public void UnitTextReadsBackCutToTheShownDigitAndNeverAbove()
     {
         Assert.Equal(1900f, GameUtils.UnitToFloat(GameUtils.FloatToUnit(1999f)));
+        Assert.Equal(1900f, GameUtils.ShownAmount(1999f));
         Gen.Float[0f, 1e30f].Sample(x =>
         {
             string text = GameUtils.FloatToUnit(x);
             float back = GameUtils.UnitToFloat(text);
+            Assert.Equal(back, GameUtils.ShownAmount(x));
             Assert.True(back <= x, $"{x:R} -> {text} -> {back:R}");
             // One unit of the last digit shown: 10^e for whole numbers, 10^(e-1) with one decimal.
             int e = UnitExponent(text);

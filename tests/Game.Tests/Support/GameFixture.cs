@@ -11,8 +11,8 @@ namespace Game.Tests.Support;
 
 /// <summary>
 /// A fresh game on a fresh headless host: every static record, manager and framework registry back to its start
-/// values, a data folder of its own (deleted afterwards), a seeded random source, en-US number texts and a log
-/// capture. <see cref="Restart"/> plays a process restart on the same data folder. Tests using it belong to the
+/// values, a data folder of its own (deleted afterwards), a seeded random source, en-US number texts (or the locale a
+/// test asks for) and a log capture. <see cref="Restart"/> plays a process restart on the same data folder. Tests using it belong to the
 /// "GameStatics" collection.
 /// </summary>
 public sealed class GameFixture : IDisposable
@@ -28,7 +28,9 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="boot">False leaves the host without the game (call <see cref="Boot"/>).</param>
     /// <param name="dataFolder">Keep the store there instead of a new temporary folder (the folder is then kept).</param>
-    public GameFixture(bool boot = true, int width = 1280, int height = 720, string? dataFolder = null, int seed = 1)
+    /// <param name="culture">The player's locale (number format and language of the system).</param>
+    public GameFixture(bool boot = true, int width = 1280, int height = 720, string? dataFolder = null, int seed = 1,
+        string culture = "en-US")
     {
         _width = width;
         _height = height;
@@ -36,8 +38,8 @@ public sealed class GameFixture : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "capsid-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Seed = seed;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
         Log.MessageLogged += OnLog;
         ResetStatics(seed);
         Host = NewHost();
