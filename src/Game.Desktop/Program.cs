@@ -41,11 +41,11 @@ internal static class Program
         {
             if (cl.Seed is int seed) GameRandom.Seed(seed);
             var session = GameBoot.Start(host);
-            // Losing the focus is the desktop's incoming call: a running battle pauses.
-            host.FocusChanged += focused =>
-            {
-                if (!focused) GameFlow.OnFocusLost();
-            };
+            // A sleep of the machine shows as a jump of the wall clock between two frames.
+            if (SystemSignalsListener.Instance is { } listener) listener.SleepClock = static () => DateTime.UtcNow;
+            // A terminal's Ctrl+C, a logout or a kill asks to quit through the same save as the quit button.
+            using var quitSignals = QuitSignals.Listen(host.Dispatcher, () => GameBoot.Quit(host));
+            using var gameMode = GameMode.Request();
             try
             {
                 if (!RunFrames(host, cl)) return 1;

@@ -19,7 +19,7 @@ namespace Engine.Raylib.Hosting;
 /// raylib has one window per process, so only one host may be open at a time; every call must come from the thread
 /// that created it.
 /// </summary>
-public class RaylibHost : GameHost
+public partial class RaylibHost : GameHost
 {
     private static int _open;
 

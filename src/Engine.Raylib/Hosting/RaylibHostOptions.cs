@@ -15,7 +15,10 @@ public sealed class RaylibHostOptions
     public bool Resizable { get; set; } = true;
     public bool VSync { get; set; } = true;
 
-    /// <summary>Frames per second to pace to: null follows the monitor (60 when it does not say), 0 runs unpaced.</summary>
+    /// <summary>
+    /// Frames per second to pace to: null follows the monitor (60 when it does not say). 0 runs unpaced on purpose (tests,
+    /// benchmarks) and then also ignores the pacing and vertical sync the game asks for.
+    /// </summary>
     public int? TargetFps { get; set; }
 
     /// <summary>Asset files; null is the "assets" folder beside the executable.</summary>

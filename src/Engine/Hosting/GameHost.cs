@@ -17,7 +17,7 @@ namespace Engine.Hosting;
 /// Owns the clock, the world and every engine module, and runs one frame in the fixed order:
 /// input, main-thread work, update / tweens / timers / late update, post-update hooks, physics, destroy, draw.
 /// </summary>
-public abstract class GameHost : IDisposable
+public abstract partial class GameHost : IDisposable
 {
     private readonly List<Action>[] _hooks;
 

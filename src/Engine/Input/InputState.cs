@@ -7,7 +7,7 @@ namespace Engine.Input;
 /// <see cref="BeginFrame"/> and <see cref="EndFrame"/>; the down and up edges come from comparing with the previous frame,
 /// so a source only has to report what is held now. Storage is fixed arrays: sampling allocates nothing.
 /// </summary>
-public class InputState
+public partial class InputState
 {
     /// <summary>Gamepads the state keeps.</summary>
     public const int MAX_PADS = 4;
@@ -37,18 +37,22 @@ public class InputState
 
     // ---- reading -------------------------------------------------------------------------------
 
-    public bool GetKey(Key key) => _keys[Index(key)];
+    public bool GetKey(Key key)
+    {
+        int i = Index(key);
+        return _keys[i] && !IsKeyHidden(i);
+    }
 
     public bool GetKeyDown(Key key)
     {
         int i = Index(key);
-        return _keys[i] && !_prevKeys[i];
+        return _keys[i] && !_prevKeys[i] && !IsKeyHidden(i);
     }
 
     public bool GetKeyUp(Key key)
     {
         int i = Index(key);
-        return !_keys[i] && _prevKeys[i];
+        return !_keys[i] && _prevKeys[i] && !IsKeyHidden(i);
     }
 
     /// <summary>True when any key went down this frame.</summary>
@@ -57,7 +61,7 @@ public class InputState
         get
         {
             for (int i = 1; i < _keys.Length; i++)
-                if (_keys[i] && !_prevKeys[i]) return true;
+                if (_keys[i] && !_prevKeys[i] && !IsKeyHidden(i)) return true;
             return false;
         }
     }
@@ -107,6 +111,7 @@ public class InputState
     /// <summary>Starts a frame: the current state becomes the previous one; per-frame values (scroll, chars) clear.</summary>
     public void BeginFrame()
     {
+        ForgetReleasedSwallowedKeys();
         Array.Copy(_keys, _prevKeys, _keys.Length);
         Array.Copy(_buttons, _prevButtons, _buttons.Length);
         Array.Copy(_dpads, _prevDpads, _dpads.Length);

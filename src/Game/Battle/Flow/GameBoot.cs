@@ -28,7 +28,8 @@ public static class GameBoot
         Localization.Initialize();
         ResourcesMgr.Initialize();
         ViewModel.Initialize(host, typeof(GameBoot).Assembly);
-        // Frame-rate control, the system-signal listener and the console node belong to pieces not built yet.
+        RefreshRateChecker.Initialize(host);
+        SystemSignalsListener.Initialize(host);
 
         host.Resources.MapFolder("GameMuice", "Sounds", "Music");
         GamePrefabs.RegisterAll(host.Resources);
@@ -36,10 +37,11 @@ public static class GameBoot
 
         GameScene.Build(host);
 
-        // Hooks that need the scene: views are looked up in the game's classes from now on, and every new view gets
-        // its open/close protocol and transition. Frame pacing comes with the refresh-rate piece.
+        // Hooks that need the scene: views are looked up in the game's classes from now on, every new view gets its
+        // open/close protocol and transition, and the frame is paced to the monitor.
         UIManager.assembly = typeof(GameBoot).Assembly;
         States.Initialize();
+        Utils.Initialize();
 
         AutoStorage.Hook(host);
         var autoSave = new PrefsAutoSave(prefs);
@@ -56,6 +58,14 @@ public static class GameBoot
             Prefs.Current.Save();
         }
         catch (Exception ex) { Log.Error("[GameBoot] saving the progress failed: " + ex.Message); }
+    }
+
+    /// <summary>Quits the normal way: the progress is saved now, and the loop ends after this frame.</summary>
+    public static void Quit(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        SaveNow();
+        host.Quit();
     }
 
     /// <summary>The battle's layers: bullets and the craft meet balls, never each other or the walls.</summary>

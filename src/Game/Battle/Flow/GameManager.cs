@@ -60,8 +60,8 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>The build's version code; off Android there is no package version, so the assembly's revision stands in.</summary>
-    public static int BundleVersionCode => Math.Max(0, typeof(GameManager).Assembly.GetName().Version?.Revision ?? 0);
+    /// <summary>The build's version code (<see cref="States.BundleVersionCode"/>).</summary>
+    public static int BundleVersionCode => States.BundleVersionCode;
 
     protected override void Awake()
     {

@@ -29,6 +29,13 @@ internal static class GameStatics
         GameManager.instance = null;
         SoundManager.Instance = null;
         VibrateManager.Device = null;
+        GamepadHaptics.ResetStatics();
+        SystemSignalsListener.Instance = null;
+        RefreshRateChecker.Instance = null;
+        GameFlow.ResetSignals();
+        States.ResetVersionCode();
+        Platform.Native.Android.VoBridgeWrapper.Bridge = null;
+        Platform.Native.Android.VoBridgeKeys.ResetSource();
         PhysicsLayers.ResetNames();
     }
 }

@@ -17,8 +17,7 @@ public sealed class TopQuit : Behaviour
 
     public void OnTapQuit()
     {
-        GameBoot.SaveNow();
-        GameHost.Current?.Quit();
+        if (GameHost.Current is { } host) GameBoot.Quit(host);
     }
 
     public void OnTapBack() => UIManager.CloseUI(this);
