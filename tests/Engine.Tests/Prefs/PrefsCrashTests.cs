@@ -60,27 +60,6 @@ public class PrefsCrashTests
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("damaged", StringComparison.Ordinal));
     }
 
-    private static Process StartChild(string folder, int last)
-    {
-        string childDll = Path.Combine(AppContext.BaseDirectory, "PrefsCrashChild.dll");
-        Assert.True(File.Exists(childDll), "missing " + childDll);
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(childDll);
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(last.ToString(CultureInfo.InvariantCulture));
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child");
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static Process StartChild(string folder, int last) =>
+        Engine.Tests.Support.ChildProcess.Start("PrefsCrashChild.dll", false, folder, last.ToString(CultureInfo.InvariantCulture));
 }

@@ -61,29 +61,7 @@ public sealed partial class QuitSignalChildTests
         }
     }
 
-    private static Process StartChild(string folder)
-    {
-        string childDll = Path.Combine(AppContext.BaseDirectory, "SignalChild.dll");
-        Assert.True(File.Exists(childDll), "missing " + childDll);
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(childDll);
-        info.ArgumentList.Add(folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child");
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static Process StartChild(string folder) => ChildProcess.Start("SignalChild.dll", true, folder);
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int sig);
