@@ -12,6 +12,9 @@ internal static class Ambient<T> where T : class
 
     public static T? Value => _thread ?? Volatile.Read(ref _process);
 
+    /// <summary>What this thread set, ignoring the process-wide fallback.</summary>
+    public static T? ThreadValue => _thread;
+
     public static void Set(T value)
     {
         _thread = value;

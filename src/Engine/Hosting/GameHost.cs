@@ -123,15 +123,31 @@ public abstract partial class GameHost : IDisposable
     /// <summary>Builds the draw list from the world and draws it.</summary>
     protected abstract void Render();
 
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Ends the host: the world is torn down while the host is still current (every behaviour's disable and destroy
+    /// run, so subscriptions to statics end with it), then the host stops being the current one. A host that was
+    /// current before, on this thread, is current again afterwards.
+    /// </summary>
     public virtual void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        var previousHost = Ambient<GameHost>.ThreadValue;
+        var previousContext = SynchronizationContext.Current;
+        MakeCurrent();
+        try { World.DestroyAll(); }
+        catch (Exception ex) { Log.Exception(ex); }
         Ambient<GameHost>.Clear(this);
         Ambient<MainThreadDispatcher>.Clear(Dispatcher);
         Ambient<AudioSystem>.Clear(Audio);
         Ambient<ResourceLoader>.Clear(Resources);
         if (TweenManager.Current == Tweens) TweenManager.Current = null;
         if (TimerManager.Current == Timers) TimerManager.Current = null;
-        if (SynchronizationContext.Current == Dispatcher) SynchronizationContext.SetSynchronizationContext(null);
+        if (previousHost != null && previousHost != this && !previousHost.IsDisposed) previousHost.MakeCurrent();
+        SynchronizationContext.SetSynchronizationContext(previousContext == Dispatcher ? null : previousContext);
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Hosting;
 
 namespace Engine.Physics2D;
 
@@ -51,6 +52,7 @@ public static class PhysicsLayers
     }
 
     /// <summary>Back to the built-in names only (for tests that name layers of their own).</summary>
+    [StaticReset]
     public static void ResetNames()
     {
         lock (_gate)

@@ -191,6 +191,22 @@ public sealed class World
         if (_compactNeeded) Compact();
     }
 
+    /// <summary>
+    /// Destroys every node of the scene now, as at the end of a frame: disable and destroy callbacks run, so whatever
+    /// a behaviour subscribed to or registered is given back. The host calls it when it is disposed.
+    /// </summary>
+    public void DestroyAll()
+    {
+        // A destroy handler may build a node of its own; it goes in the next pass.
+        for (int pass = 0; pass < 8 && Root.Children.Count > 0; pass++)
+        {
+            var kids = Root.Children;
+            for (int i = 0; i < kids.Count; i++) kids[i].Destroy();
+            FlushDestroyed();
+        }
+        _pendingStart.Clear();
+    }
+
     private void TearDown(Node node)
     {
         var comps = node.ComponentList;

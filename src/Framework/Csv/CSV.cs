@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 using Engine.Logging;
+using Engine.Hosting;
 
 /// <summary>
 /// Maps comma-separated text to lists of typed records and back. Columns bind to public fields by lower-cased name;
@@ -22,8 +23,12 @@ public static class CSV
     /// <summary>Converters registered by name; fields pick one with <see cref="ParseAttribute"/>.</summary>
     internal static readonly Dictionary<string, Func<string, object?>> name2funcs = new(StringComparer.Ordinal);
 
+    // Named converters are registered by their users at run time, so a new game registers its own.
+    [StaticReset]
+    private static void ResetStatics() => name2funcs.Clear();
+
     // Any thread may split a table (parallel loads, tests run side by side), so first uses may come at once.
-    private static readonly ConcurrentDictionary<char, Regex> _cellPatterns = new();
+    [StaticCache] private static readonly ConcurrentDictionary<char, Regex> _cellPatterns = new();
 
     /// <summary>Makes a field use the converter registered under <see cref="name"/> instead of its type's converter.</summary>
     [AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Resources;
 using PrefsStore = Engine.Prefs.Prefs;
+using Engine.Hosting;
 
 /// <summary>
 /// Key → text for the current language, read from the table "Data/localization" (one column per language). Views take
@@ -156,6 +157,7 @@ public static class Localization
     }
 
     /// <summary>Back to English with no texts, for tests.</summary>
+    [StaticReset]
     internal static void Reset()
     {
         _language = (int)SystemLanguage.English;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 
 namespace UMVVM;
 
@@ -8,8 +9,8 @@ internal static class MemberCache
     private const BindingFlags ALL_INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private const BindingFlags ALL_STATIC = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
-    private static readonly Dictionary<(Type, string, bool), MemberInfo?> _readers = [];
-    private static readonly Dictionary<MethodInfo, ParameterInfo[]> _parameters = [];
+    [StaticCache] private static readonly Dictionary<(Type, string, bool), MemberInfo?> _readers = [];
+    [StaticCache] private static readonly Dictionary<MethodInfo, ParameterInfo[]> _parameters = [];
 
     public static ParameterInfo[] ParametersOf(MethodInfo m)
     {

@@ -52,6 +52,7 @@ public partial class ViewModel
     }
 
     /// <summary>Drops the global view model, the vocabulary and the frame hook (tests start each case afresh).</summary>
+    [StaticReset]
     public static void Shutdown()
     {
         _host?.RemoveHook(FramePhase.PostUpdate, FrameUpdate);
@@ -69,6 +70,7 @@ public partial class ViewModel
         _eventKeyOrder.Clear();
         sortedEventKeys.Clear();
         _active.Clear();
+        _activeHoles = false;
         assembly = [];
     }
 

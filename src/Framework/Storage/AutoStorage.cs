@@ -97,6 +97,7 @@ public static partial class AutoStorage
     }
 
     /// <summary>Forgets every kept field and stops the loop, so a test starts from nothing.</summary>
+    [StaticReset]
     internal static void Reset()
     {
         items.Clear();

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Resources;
+using Engine.Hosting;
 
 /// <summary>
 /// A path-keyed cache in front of the engine's resource loading. Every path is loaded once, whatever kind it was
@@ -15,7 +16,7 @@ public static class ResourcesMgr
     public static readonly Dictionary<string, TaskCompletionSource<object?>> loadingQueue = new(StringComparer.Ordinal);
 
     private static readonly MethodInfo _typedLoad = typeof(ResourceLoader).GetMethod(nameof(ResourceLoader.Load), 1, [typeof(string)])!;
-    private static readonly Dictionary<Type, MethodInfo> _typedLoads = [];
+    [StaticCache] private static readonly Dictionary<Type, MethodInfo> _typedLoads = [];
 
     /// <summary>
     /// Start-up hook. The engine frees assets by reference, so there is nothing to unload between scenes; the cache
@@ -85,6 +86,7 @@ public static class ResourcesMgr
     }
 
     /// <summary>Forgets every cached path (tests, or after the asset files changed).</summary>
+    [StaticReset]
     public static void Clear()
     {
         caches.Clear();

@@ -9,6 +9,9 @@ public static class SafeArea
     /// <summary>Replaces the safe rectangle (tests, or a host with a notched screen); null means the whole screen.</summary>
     public static RectangleF? Override;
 
+    [StaticReset]
+    private static void ResetStatics() => Override = null;
+
     public static int ScreenWidth => GameHost.Current?.ScreenWidth ?? 0;
 
     public static int ScreenHeight => GameHost.Current?.ScreenHeight ?? 0;

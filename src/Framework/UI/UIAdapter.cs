@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
+using Engine.Hosting;
 
 /// <summary>A saved placement of a rectangle.</summary>
 public struct RectTransformInfo
@@ -17,6 +18,9 @@ public class UIAdapter : Behaviour
 {
     /// <summary>Placement restored when the adapter wakes; -1 restores nothing.</summary>
     public static int defaultIndex = -1;
+
+    [StaticReset]
+    private static void ResetStatics() => defaultIndex = -1;
 
     public List<RectTransformInfo> rectTransformInfoList = [];
 

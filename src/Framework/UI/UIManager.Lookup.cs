@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Scene;
+using Engine.Hosting;
 
 /// <summary>View classes by name: the game's own first, then the framework's (TopTips); looked up once per name.</summary>
 public sealed partial class UIManager
@@ -28,7 +29,8 @@ public sealed partial class UIManager
         return t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null ? null : t;
     }
 
-    /// <summary>Back to the start state, for tests that build a fresh UI root.</summary>
+    /// <summary>Back to the start state: a new game looks its views up afresh.</summary>
+    [StaticReset]
     internal static void ResetStatics()
     {
         instance = null;
@@ -37,5 +39,6 @@ public sealed partial class UIManager
         onCreate = null;
         _viewTypes.Clear();
         _viewTypesFor = null;
+        _labels.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 
 namespace peltixGame;
 
@@ -38,6 +39,7 @@ public static class Singletons
     }
 
     /// <summary>Drops every instance made so far; the next use of each manager makes a new one.</summary>
+    [StaticReset]
     public static void ResetAll()
     {
         Action[] resets;

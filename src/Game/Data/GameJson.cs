@@ -1,3 +1,4 @@
+using Engine.Hosting;
 /// <summary>
 /// The registry of the game's data tables. Every table is an array of rows in file order, loaded once at
 /// start-up and read by row index; only Common row 0 is written afterwards.
@@ -59,6 +60,7 @@ public sealed partial class GameJson
     public TestWeaponStruct[] TestWeaponJson = [];
 
     /// <summary>Drops the shared instance so a test starts from empty tables.</summary>
+    [StaticReset]
     internal static void ResetInstance() => _instance = null;
 
     /// <summary>Loads the 20 game tables, in the order the start-up depends on.</summary>

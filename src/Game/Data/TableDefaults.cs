@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 
 /// <summary>
 /// Fills text and list members that a JSON row left out with empty values, so a row with a missing
@@ -6,7 +7,7 @@ using System.Reflection;
 /// </summary>
 internal static class TableDefaults
 {
-    private static readonly Dictionary<Type, FieldInfo[]> _fillable = [];
+    [StaticCache] private static readonly Dictionary<Type, FieldInfo[]> _fillable = [];
 
     public static void FillMissing<T>(T value)
     {

@@ -43,5 +43,6 @@ public static class GamepadHaptics
         Log.Info("[Haptics] rumble unavailable: " + (rumble.Problem ?? "the pad did not take it"));
     }
 
+    [StaticReset]
     internal static void ResetStatics() => _reportedUnavailable = false;
 }

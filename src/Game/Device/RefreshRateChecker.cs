@@ -27,6 +27,9 @@ public sealed class RefreshRateChecker : Behaviour
 
     public static RefreshRateChecker? Instance;
 
+    [StaticReset]
+    private static void ResetStatics() => Instance = null;
+
     /// <summary>0 off, 1 frame-interval sync, 2 dual-screen sync.</summary>
     public int autoFpsSync;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Engine.Logging;
+using Engine.Hosting;
 
 public static partial class States
 {
@@ -42,6 +43,7 @@ public static partial class States
         return null;
     }
 
+    [StaticReset]
     internal static void ResetVersionCode()
     {
         _bundleVersionCode = null;

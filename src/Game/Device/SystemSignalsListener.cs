@@ -21,6 +21,9 @@ public sealed class SystemSignalsListener : Behaviour
 
     public static SystemSignalsListener? Instance;
 
+    [StaticReset]
+    private static void ResetStatics() => Instance = null;
+
     private bool _focused = true;
     private bool _minimized;
     private bool _hidden;

@@ -1,4 +1,5 @@
 using Platform.Native.Android;
+using Engine.Hosting;
 
 namespace peltixGame;
 
@@ -10,6 +11,9 @@ public static class VibrateManager
 {
     /// <summary>What vibrates in place of the gamepad; null uses the gamepad.</summary>
     public static Action<AndroidNativeBridge.PrebakedEffect>? Device;
+
+    [StaticReset]
+    private static void ResetStatics() => Device = null;
 
     public static void PlayPreVibrate(AndroidNativeBridge.PrebakedEffect effect)
     {

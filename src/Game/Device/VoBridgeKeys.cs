@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Platform.Native.Android;
 
 /// <summary>
@@ -17,5 +19,6 @@ public static class VoBridgeKeys
     public static string? For(string? package) =>
         Source(package == MAIN_PACKAGE ? MAIN_KEY_VARIABLE : OTHER_KEY_VARIABLE) is { Length: > 0 } key ? key : null;
 
+    [StaticReset]
     internal static void ResetSource() => Source = Environment.GetEnvironmentVariable;
 }

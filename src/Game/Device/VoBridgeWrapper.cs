@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using Engine.Hosting;
 
 namespace Platform.Native.Android;
 
@@ -32,6 +33,9 @@ public static class VoBridgeWrapper
 
     /// <summary>The vendor's service; null where the system has none (every desktop).</summary>
     public static IVoBridge? Bridge;
+
+    [StaticReset]
+    private static void ResetStatics() => Bridge = null;
 
     public static string? Pkg()
     {

@@ -113,6 +113,7 @@ public static partial class GameGlobalData
     /// <summary>Puts every field back to its start value, as on a fresh process (tests start fresh games with it).</summary>
     [MemberNotNull(nameof(PlayerBulletResPath), nameof(VenomDieSounds), nameof(BallColors), nameof(GetDropItemsInGame),
         nameof(CoinInCurrentLevel), nameof(ItemsInCurrentLevel), nameof(WeaponLevels), nameof(ShopData), nameof(NpcData), nameof(BattleItemData))]
+    [StaticReset]
     public static void ResetToStartValues()
     {
         Player_InitPos = new Vector3(0f, -2.25f, 0f);
@@ -156,6 +157,8 @@ public static partial class GameGlobalData
         IsPlayerCoinBullet = false;
 
         _isGamePause = false;
+        // A listener of a finished game must not hear the next one's pause.
+        PauseChanged = null;
         IsGameAuto = false;
         IsDie = false;
         IsHurt = false;

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 /// <summary>
 /// The game's one random source. Every draw of the game goes through it, so a test (or a replay) seeds it once and
 /// gets the same draws. Integer draws take [min, max), float draws [min, max]. Main thread only.
@@ -10,6 +12,7 @@ public static class GameRandom
     public static void Seed(int seed) => _random = new Random(seed);
 
     /// <summary>Back to an unseeded source.</summary>
+    [StaticReset]
     public static void Reset() => _random = new Random();
 
     /// <summary>An int in [min, max); min when the range is empty.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using Engine.Hosting;
 
 /// <summary>
 /// Unit notation for big amounts (1.5K, 20M, 3B: a letter per power of one thousand), the coarser coin text of the
@@ -141,7 +142,7 @@ public static class GameUtils
 
     // Number texts already made, found by their characters. Bounded: when full it starts again.
     private const int SHARED_TEXT_LIMIT = 8192;
-    private static readonly Dictionary<string, string> _sharedTexts = new(StringComparer.Ordinal);
+    [StaticCache] private static readonly Dictionary<string, string> _sharedTexts = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _sharedLookup =
         _sharedTexts.GetAlternateLookup<ReadOnlySpan<char>>();
     private static readonly Lock _sharedLock = new();

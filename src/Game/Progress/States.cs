@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 /// <summary>
 /// The player's saved progress. Every marked field is kept by the attribute-driven storage under
 /// "__auto_storage__" + its name, restored before the first scene object is made and saved when it changes.
@@ -36,6 +38,7 @@ public static partial class States
     }
 
     /// <summary>The values of a first start with an empty store.</summary>
+    [StaticReset]
     public static void ResetToStartValues()
     {
         music = true;

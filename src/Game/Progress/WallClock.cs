@@ -1,10 +1,12 @@
+using Engine.Hosting;
+
 /// <summary>
 /// Wall-clock time for the economy (offline earnings, the daily refresh, gift deadlines). Tests replace the source
 /// and the time zone to walk through days without waiting.
 /// </summary>
 public static class WallClock
 {
-    private static Func<DateTime> _utcNowSource = static () => DateTime.UtcNow;
+    private static Func<DateTime> _utcNowSource = SystemUtcNow;
 
     /// <summary>Gives the current UTC time.</summary>
     public static Func<DateTime> UtcNowSource
@@ -37,9 +39,12 @@ public static class WallClock
     }
 
     /// <summary>Back to the real clock and the machine's zone.</summary>
+    [StaticReset]
     public static void Reset()
     {
-        _utcNowSource = static () => DateTime.UtcNow;
+        _utcNowSource = SystemUtcNow;
         Zone = TimeZoneInfo.Local;
     }
+
+    private static DateTime SystemUtcNow() => DateTime.UtcNow;
 }

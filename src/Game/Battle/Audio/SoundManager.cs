@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Scene;
 using peltixGame;
+using Engine.Hosting;
 
 /// <summary>
 /// The interface clips (clicks, win, lose ...) on one source of its own, and the player's music and sound switches
@@ -9,6 +10,9 @@ using peltixGame;
 public sealed class SoundManager : Behaviour
 {
     public static SoundManager? Instance;
+
+    [StaticReset]
+    private static void ResetStatics() => Instance = null;
 
     public AudioClip? click;
     public AudioClip? btnWeapon;
@@ -27,10 +31,15 @@ public sealed class SoundManager : Behaviour
     protected override void Awake()
     {
         // An instance of an earlier world (a finished host) does not count; a second one in this world does.
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance.World == World)
+        if (Instance != null && Instance != this)
         {
-            Node.Destroy();
-            return;
+            if (Instance.IsAlive && Instance.World == World)
+            {
+                Node.Destroy();
+                return;
+            }
+            // Its world was never torn down: it must not drive this game's volumes on its old sources.
+            GameGlobalData.PauseChanged -= Instance.OnPauseChanged;
         }
         Instance = this;
         audioSource = GetComponent<AudioSource>();

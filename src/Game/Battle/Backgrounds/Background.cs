@@ -3,6 +3,7 @@ using Engine.Scene;
 using Engine.Tweening;
 using Engine.UI;
 using Platform.Native.Android;
+using Engine.Hosting;
 
 namespace peltixGame;
 
@@ -23,6 +24,13 @@ public sealed class Background : Behaviour
 
     /// <summary>The craft the backdrop slides against; none while there is none. Tests put their own craft here.</summary>
     public static Func<Node?>? LeaderSource;
+
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        instance = null;
+        LeaderSource = null;
+    }
 
     [NoClone] private int _curID = -1;
     [NoClone] public UIBackgroundItem? item;

@@ -1,4 +1,5 @@
 using Engine.Async;
+using Engine.Hosting;
 
 namespace peltixGame;
 
@@ -29,5 +30,6 @@ public static partial class GameFlow
     }
 
     /// <summary>Forgets an overlay still being made, for a fresh game in the same process.</summary>
+    [StaticReset]
     internal static void ResetSignals() => _pauseOpening = null;
 }

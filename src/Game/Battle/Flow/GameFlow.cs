@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Async;
+using Engine.Hosting;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -14,7 +15,10 @@ public static partial class GameFlow
     public const string PAGE_GAME = "PageGame";
     public const string PAGE_RESULT = "PageResult";
 
-    private static readonly SomkeEffect _smoke = new();
+    private static SomkeEffect _smoke = new();
+
+    [StaticReset]
+    private static void ResetStatics() => _smoke = new SomkeEffect();
 
     /// <summary>Battle start: clears the field, swaps the home page for the battle page and starts the level.</summary>
     public static async Task BattleStart(Selectable? startButton)

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace peltixGame;
 
 // Left from the time the transitions were being written: start-up now sets UIHelper.offsetX itself and reads nothing
@@ -5,4 +7,7 @@ namespace peltixGame;
 internal static class GameHooks
 {
     public static Action<float>? SetOffsetX;
+
+    [StaticReset]
+    private static void ResetStatics() => SetOffsetX = null;
 }

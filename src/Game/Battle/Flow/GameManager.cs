@@ -85,6 +85,16 @@ public sealed partial class GameManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    [StaticReset]
+    private static void ResetStatics()
+    {
+        instance = null;
+        playerLayer = 0;
+        buttleLayer = 0;
+        ballLayer = 0;
+        isRealZ310OrN8 = false;
+    }
+
     protected override void Start()
     {
         AdaptScreen();

@@ -43,6 +43,7 @@ public sealed class UIViewManager : Singleton<UIViewManager>
     public float originalHeightHalf => originalHeight * 0.5f;
 
     /// <summary>Play-field bounds back to their start values (tests start fresh games).</summary>
+    [StaticReset]
     public static void ResetStatics()
     {
         Screen_WL = 0f;

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Scene;
 using Engine.UI;
 using UMVVM;
+using Engine.Hosting;
 
 /// <summary>
 /// The record's face towards the views: its fields are global markup variables, and its marked operations add the
@@ -86,6 +87,7 @@ public static partial class States
     }
 
     /// <summary>Back to the start values of the fields above, for tests.</summary>
+    [StaticReset]
     public static void ResetScreenState()
     {
         language = 0;

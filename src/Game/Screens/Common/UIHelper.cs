@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Engine.UI;
+using Engine.Hosting;
 
 /// <summary>
 /// A view's layer transition. It owns the view's input gate, the group opacity: a view takes clicks and keys only
@@ -11,6 +12,9 @@ public abstract class UIHelper : Behaviour
 
     /// <summary>Left inset of every view's "Panel" frame (the handheld screens' side strip); 0 elsewhere.</summary>
     public static float offsetX;
+
+    [StaticReset]
+    private static void ResetStatics() => offsetX = 0f;
 
     public RectTransform? panel;
     public CanvasGroup? canvasGroup;

@@ -174,6 +174,7 @@ public sealed class UIKeyManager : Behaviour
         layer is { ChildCount: > 0 } ? layer.GetChild(layer.ChildCount - 1) : null;
 
     /// <summary>Forgets a power press in progress, for tests.</summary>
+    [StaticReset]
     public static void ResetStatics()
     {
         _powerDownTime = 0f;

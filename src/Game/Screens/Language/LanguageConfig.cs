@@ -1,3 +1,4 @@
+using Engine.Hosting;
 namespace peltixGame;
 
 /// <summary>
@@ -51,7 +52,8 @@ public static class LanguageConfig
         "Aquarius", "Pisces", "Ophiuchus",
     ];
 
-    /// <summary>Back to the English defaults, for tests.</summary>
+    /// <summary>Back to the English defaults.</summary>
+    [StaticReset]
     internal static void Reset()
     {
         MAX = "Max";

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Resources;
 using Engine.Scene;
 using Engine.UI;
+using Engine.Hosting;
 
 /// <summary>Small builders for the views' node trees on the 1920×1080 reference canvas, drawn from the ui atlas.</summary>
 internal static class UiKit
@@ -24,6 +25,10 @@ internal static class UiKit
     [ThreadStatic] private static ResourceLoader? _resources;
 
     public static void Use(ResourceLoader resources) => _resources = resources;
+
+    // The loader of a finished host would build the next game's views from its resources.
+    [StaticReset]
+    private static void ResetStatics() => _resources = null;
 
     public static Sprite? Frame(string name) => (_resources ?? ResourceLoader.Current)?.Load<Sprite>(ScreenArt.UI_ATLAS + name);
 

@@ -7,6 +7,7 @@ using Engine.Scene;
 using Engine.Tweening;
 using Engine.UI;
 using peltixGame;
+using Engine.Hosting;
 
 /// <summary>
 /// The battle overlay: coins of this battle, the share of the level left, the round banners and the strip of items in
@@ -18,6 +19,9 @@ public sealed partial class PageGame : Behaviour
     public static readonly Color BATTLE_ITEM_COUNTDOWN = new(0.99215686f, 1f, 0.21568628f, 1f);
 
     public static PageGame? instance;
+
+    [StaticReset]
+    private static void ResetStatics() => instance = null;
 
     private Label? _txtCoin;
     private Label? _txtProgress;

@@ -140,5 +140,9 @@ public partial class VenomCommon
     }
 
     [ThreadStatic] private static List<Engine.Rendering.SpriteRenderer>? _tintScratch;
+
+    // The scratch keeps the last ball's renderers; a finished game's must not outlive it.
+    [Engine.Hosting.StaticReset]
+    private static void ResetTintScratch() => _tintScratch = null;
     private static List<Engine.Rendering.SpriteRenderer> TintScratch => _tintScratch ??= [];
 }

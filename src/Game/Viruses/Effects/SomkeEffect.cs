@@ -13,7 +13,8 @@ public sealed class SomkeEffect : IEffectAction
 
     public void Spawn(Vector3 position)
     {
-        _parent ??= EffectPool.BattleLayer;
+        // The layer of a finished game is gone; smoke goes under the battle layer of the game being played.
+        if (_parent is not { IsAlive: true }) _parent = EffectPool.BattleLayer;
         var eff = EffectPool.Spawn(_order, _resPath, _parent, ref _count, int.MaxValue);
         if (eff != null) EffectPool.Place(eff, position);
     }
