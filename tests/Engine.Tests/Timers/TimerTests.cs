@@ -200,7 +200,8 @@ public class TimerTests
             m.Register(0.125f, () => fired++, isLooped: true);
             Run(m, 0.5f);
             Assert.Equal(4, fired);
-            Assert.Contains(lines, l => l.Contains("bad timer", StringComparison.Ordinal));
+            // Tests on other threads log timer lines too while this one reads.
+            lock (lines) Assert.Contains(lines, l => l.Contains("bad timer", StringComparison.Ordinal));
         }
         finally
         {

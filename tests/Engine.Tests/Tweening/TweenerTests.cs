@@ -293,7 +293,8 @@ public class TweenerTests
             rig.Run(0.5f);
             Assert.False(bad.IsActive);
             Assert.True(good.IsComplete);
-            Assert.Contains(lines, l => l.Contains("boom", StringComparison.Ordinal));
+            // Tests on other threads log tween lines too while this one reads.
+            lock (lines) Assert.Contains(lines, l => l.Contains("boom", StringComparison.Ordinal));
         }
         finally
         {
