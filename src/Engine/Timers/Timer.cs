@@ -16,6 +16,12 @@ public sealed class Timer
     private bool _cancelled;
     private bool _completed;
 
+    /// <summary>In the manager's list (a done timer leaves it at the end of the update that finds it done).</summary>
+    internal bool Listed;
+
+    /// <summary>The manager update in which the timer was restarted: it starts counting with the next one, as a new timer would.</summary>
+    internal long StartUpdate = -1;
+
     internal Timer(TimerManager manager, float duration, Action? onComplete, Action<float>? onUpdate, bool isLooped, bool useRealTime, object? owner)
     {
         Manager = manager;
@@ -30,7 +36,7 @@ public sealed class Timer
     public TimerManager Manager { get; }
 
     /// <summary>Seconds until the timer fires (per cycle when looped).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public bool IsLooped { get; }
 
@@ -79,6 +85,21 @@ public sealed class Timer
     public void Resume() => _paused = false;
 
     public void Cancel() => _cancelled = true;
+
+    /// <summary>
+    /// Counts again from zero, with a new duration when one is given, whether the timer runs, has fired or was
+    /// cancelled: an owner that starts the same wait often keeps one timer instead of making one each time. A timer
+    /// whose owner is gone stays done.
+    /// </summary>
+    public void Restart(float? duration = null)
+    {
+        if (duration is { } d) Duration = d > 0f ? d : 0f;
+        _elapsed = 0f;
+        _paused = false;
+        _cancelled = false;
+        _completed = false;
+        Manager.Relist(this);
+    }
 
     internal void Tick(float dt)
     {

@@ -10,6 +10,8 @@ namespace Engine.Timers;
 public sealed class TimerManager
 {
     private readonly List<Timer> _timers = new(64);
+    private long _updates;
+    private bool _updating;
 
     /// <summary>The manager of the running host, used by <see cref="Timer.Register"/>.</summary>
     public static TimerManager? Current
@@ -47,7 +49,17 @@ public sealed class TimerManager
     {
         var timer = new Timer(this, duration, onComplete, onUpdate, isLooped, useRealTime, owner);
         _timers.Add(timer);
+        timer.Listed = true;
         return timer;
+    }
+
+    /// <summary>A restarted timer: back in the list if it had left it, counting from the next update if restarted in this one.</summary>
+    internal void Relist(Timer timer)
+    {
+        timer.StartUpdate = _updating ? _updates : -1;
+        if (timer.Listed) return;
+        _timers.Add(timer);
+        timer.Listed = true;
     }
 
     public void CancelAll()
@@ -60,11 +72,13 @@ public sealed class TimerManager
         if (!(deltaTime > 0f)) deltaTime = 0f;
         if (!(unscaledDeltaTime > 0f)) unscaledDeltaTime = 0f;
         bool paused = IsGamePaused;
+        _updates++;
+        _updating = true;
         int count = _timers.Count;
         for (int i = 0; i < count; i++)
         {
             var timer = _timers[i];
-            if (timer.IsDone) continue;
+            if (timer.IsDone || timer.StartUpdate == _updates) continue;
             if (!timer.UsesRealTime && paused) continue;
             try
             {
@@ -76,11 +90,13 @@ public sealed class TimerManager
                 Log.Write("[Timer] a timer callback failed: " + ex.GetType().Name + ": " + ex.Message, LogType.Exception, ex.StackTrace ?? "");
             }
         }
+        _updating = false;
         int keep = 0;
         for (int i = 0; i < _timers.Count; i++)
         {
             var timer = _timers[i];
             if (!timer.IsDone) _timers[keep++] = timer;
+            else timer.Listed = false;
         }
         if (keep < _timers.Count) _timers.RemoveRange(keep, _timers.Count - keep);
     }

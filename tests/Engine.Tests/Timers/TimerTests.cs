@@ -221,4 +221,72 @@ public class TimerTests
         Assert.Equal(0, Allocations.Least(() => Run(m, 2f, 1f / 60f)));
         Assert.True(fired > 0);
     }
+    [Fact]
+    public void Restart_reuses_a_fired_or_cancelled_timer_without_making_another()
+    {
+        var m = new TimerManager();
+        int fired = 0;
+        var t = m.Register(0.25f, () => fired++);
+        Run(m, 0.5f);
+        Assert.Equal(1, fired);
+        Assert.Equal(0, m.ActiveCount);
+
+        // Fired and gone from the list: a restart counts again, with the new duration.
+        t.Restart(0.5f);
+        Assert.Equal(1, m.ActiveCount);
+        Run(m, 0.375f);
+        Assert.Equal(1, fired);
+        Run(m, 0.125f);
+        Assert.Equal(2, fired);
+
+        // Cancelled halfway, then restarted: the count starts over, once.
+        t.Restart();
+        Run(m, 0.25f);
+        t.Cancel();
+        t.Restart();
+        Run(m, 0.375f);
+        Assert.Equal(2, fired);
+        Run(m, 0.125f);
+        Assert.Equal(3, fired);
+        Assert.Equal(0, m.ActiveCount);
+
+        // Restarting and starting again many times keeps one entry.
+        for (int i = 0; i < 100; i++) t.Restart();
+        Assert.Equal(1, m.ActiveCount);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            t.Restart();
+            Run(m, 0.5f);
+        }));
+    }
+
+    [Fact]
+    public void A_timer_restarted_by_a_callback_starts_counting_next_frame()
+    {
+        var m = new TimerManager();
+        var at = new List<int>();
+        int frame = 0;
+        Timer? later = null;
+        // The restart comes from a timer earlier in the list, in frame 2: the restarted one skips that frame's count
+        // and fires three frames after it, as a timer registered there would.
+        m.Register(0.25f, () => later!.Restart());
+        later = m.Register(0.375f, () => at.Add(frame));
+        for (frame = 1; frame <= 8; frame++) m.Update(0.125f, 0.125f);
+        Assert.Equal(new[] { 5 }, at);
+    }
+
+    [Fact]
+    public void A_restarted_timer_of_a_destroyed_owner_stays_done()
+    {
+        using var host = new HeadlessHost(frameTime: 0.125f);
+        var owner = new Node("owner", host.World.Root);
+        int fired = 0;
+        var t = Timer.Register(0.25f, () => fired++, owner: owner);
+        owner.Destroy();
+        host.Step();
+        t.Restart();
+        host.Step(8);
+        Assert.Equal(0, fired);
+        Assert.True(t.IsDone);
+    }
 }
