@@ -22,6 +22,7 @@ public class BoomerangBullet : Bullet
     [NoClone] private bool _isBack;
     [NoClone] private float _borderTop;
     [NoClone] private Node? _player;
+    [NoClone] private Tweener<float>? _spin;
 
     public bool IsBack => _isBack;
 
@@ -46,8 +47,11 @@ public class BoomerangBullet : Bullet
         _curMoveSpeed = new Vector3(0f, speed, 0f);
         _isBack = false;
         if (sprRenderer == null) return;
-        sprRenderer.Node.DOLocalRotate(200f, 0.1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Incremental);
+        // Each throw plays the kept spin again rather than making one.
+        var sprite = sprRenderer.Node;
+        _spin = _spin.CanReplayOn(sprite)
+            ? _spin.Replay(200f, 0.1f)
+            : sprite.DOLocalRotate(200f, 0.1f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
     }
 
     protected override void Update()

@@ -19,6 +19,7 @@ public class FireBallBullet : Bullet
     [NoClone] private Vector2 _scaleFrom;
     [NoClone] private float _moveDistance;
     [NoClone] private IEffectAction? _hitAction;
+    [NoClone] private Tweener<Vector2>? _swell;
 
     public override void AwakeInit()
     {
@@ -49,8 +50,10 @@ public class FireBallBullet : Bullet
     /// <summary>The ball swells from half size as it leaves the turret.</summary>
     public void ScaleTween()
     {
-        tran.LocalScale = _scaleTo;
-        tran.DOScale(_scaleFrom, 0.2f);
+        var node = tran;
+        node.LocalScale = _scaleTo;
+        // A pooled ball keeps its swell and plays it again: a ball a second allocates nothing.
+        _swell = _swell.CanReplayOn(node) ? _swell.Replay(_scaleFrom, 0.2f) : node.DOScale(_scaleFrom, 0.2f);
     }
 
     protected override void Update()
