@@ -9,7 +9,7 @@ internal static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle ...] | <assets folder> verify");
+            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle|player ...] | <assets folder> verify");
             return 1;
         }
 
@@ -26,6 +26,10 @@ internal static class Program
             LogoArt.AddTo(ui, Path.Combine(root, "Fonts", "NotoSansCJKsc-Regular-subset.otf"));
             ui.Save(atlases);
         }
+
+        // The player atlas alone, for the turrets and the craft.
+        if (!Want("battle") && only.Contains("player"))
+            PlayerArt.Build().Save(atlases);
 
         if (Want("battle"))
         {

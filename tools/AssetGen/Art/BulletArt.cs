@@ -63,7 +63,7 @@ internal static class BulletArt
             c.DrawPath(orb, p);
     }
 
-    private static void Boomerang(SKCanvas c)
+    public static void Boomerang(SKCanvas c)
     {
         using var shape = new SKPath();
         shape.MoveTo(8, 60);

@@ -5,7 +5,7 @@ using static AssetGen.Art.Palette;
 
 namespace AssetGen.Art;
 
-/// <summary>The "player" atlas: the airship seen from below and behind, its engine flames, shield bubble and wingman.</summary>
+/// <summary>The "player" atlas: the airship seen from below and behind, its engine flames, shield bubble, wingman and side-weapon turrets.</summary>
 internal static class PlayerArt
 {
     private static readonly SKColor HULL = new(0xEE, 0xF3, 0xFF);
@@ -25,6 +25,7 @@ internal static class PlayerArt
             using var p = Blurred(A(SKColors.White, 0.9f), 6);
             c.DrawPath(hull, p);
         });
+        WeaponTurretArt.AddTo(a);
         return a;
     }
 

@@ -142,22 +142,20 @@ public sealed partial class Player : RoleBase
         if (_hasDefault || vo.weapons == null) return;
         string path = string.Format(CultureInfo.InvariantCulture, WEAPON_RES, GameGlobalData.WeaponID + 1);
         var template = ResourcesMgr.Load<Node>(path);
-        // Side-weapon classes are not built yet: until their resources exist the slots stay empty.
         if (template == null) return;
         for (int i = 0; i < 2; i++)
         {
             var parent = Node.Find(string.Format(CultureInfo.InvariantCulture, WEAPON_PARENT, i)) ?? Node;
             var node = NodeCloner.Instantiate(template, null);
-            var weapon = node.GetComponent<RoleBase>();
+            var weapon = node.GetComponent<Weapon>();
             if (weapon == null)
             {
-                Log.Error("[Player] " + path + " has no role behaviour");
+                Log.Error("[Player] " + path + " has no weapon behaviour");
                 node.Destroy();
                 continue;
             }
             _weapons[i] = weapon;
-            // The side weapon's own indexed set-up (start delay) comes with its class.
-            weapon.Init(vo, parent);
+            weapon.Init(i, vo, parent);
             if (i < vo.weapons.Length) weapon.SetShooter(vo.weapons[i], false);
         }
     }
