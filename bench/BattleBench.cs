@@ -16,7 +16,7 @@ namespace Bench;
 /// and fast enough for hundreds of bullets in flight, with their hit effects, bursts and flying coins. Headless first
 /// (frame cost and allocations in the steady state), then drawn in a 1280×720 window when a display is there.
 /// </summary>
-public static class BattleBench
+public static partial class BattleBench
 {
     public const int LEVEL = 80;
     public const int MIN_BALLS = 150;
@@ -105,6 +105,7 @@ public static class BattleBench
         if (minBalls < MIN_BALLS || minBullets < MIN_BULLETS)
             Console.WriteLine("warning: the load fell below " + MIN_BALLS + " balls or " + MIN_BULLETS + " bullets in flight");
         if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("warning: the battle ended during the run");
+        MeasureWeapons(host);
         session.Stop();
     }
 
