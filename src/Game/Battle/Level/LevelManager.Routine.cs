@@ -8,7 +8,8 @@ public sealed partial class LevelManager
     /// <summary>
     /// The level: three rounds, each a share of the level's hit points released as balls in groups of three a second
     /// apart, holding while the field is crowded; the last round adds the boss. The pass comes once the field is empty.
-    /// Every wait is real time, so the game pause does not hold the release.
+    /// Every wait is game time: while the game is paused (the window lost its focus) nothing is released, so no balls
+    /// pile up on the spawn points.
     /// </summary>
     private async Task RunLevel(CancellationToken ct)
     {
@@ -107,10 +108,11 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// A real-time wait that also ends the routine when it was cancelled while the wait was finishing. The routine
-    /// waits every second for the whole battle, so the wait is a pooled one.
+    /// A game-time wait (it stands still while the pause holds the time scale at 0) that also ends the routine when it
+    /// was cancelled while the wait was finishing. The routine waits every second for the whole battle, so the wait is
+    /// a pooled one.
     /// </summary>
-    private static ValueTask Wait(int milliseconds, CancellationToken ct) => Frames.ReusableDelayMs(milliseconds, ct);
+    private static ValueTask Wait(int milliseconds, CancellationToken ct) => Frames.ReusableDelay(milliseconds / 1000f, realTime: false, ct);
 
     /// <summary>Cumulative kind weights in percent.</summary>
     internal static float[] GetWeights(int[] venomWeights)
