@@ -9,6 +9,15 @@ using peltixGame;
 public partial class VenomCommon
 {
     public const float WRAP_LIMIT_X = 18f;
+
+    /// <summary>How far beyond a 16:9 field's side (17.07) a ball drifts before it wraps: 18 there.</summary>
+    public const float WRAP_BEYOND_SIDE_X = WRAP_LIMIT_X - DEFAULT_ORTHOGRAPHIC_SIZE * 16f / 9f;
+
+    /// <summary>
+    /// The side wrap limit: 18, or as far beyond the field's real side on a window wider than 16:9, where the field
+    /// and the craft reach further out (22.8 at 2560×1080).
+    /// </summary>
+    public static float WrapLimitX => MathF.Max(WRAP_LIMIT_X, UIViewManager.Screen_WR + WRAP_BEYOND_SIDE_X);
     public const float SIDE_MARGIN = 2f;
     public const float SLOW_DURATION = 2f;
     public const float IMPACT_START_SPEED = 20f;
@@ -30,7 +39,7 @@ public partial class VenomCommon
         if (!_isDie && _isCanHit) Moving(dt);
         UpdateHealParticle();
         var p = Node.LocalPosition;
-        if (MathF.Abs(p.X) > WRAP_LIMIT_X || MathF.Abs(p.Y) > maxTopOrBottom) ResetPos();
+        if (MathF.Abs(p.X) > WrapLimitX || MathF.Abs(p.Y) > maxTopOrBottom) ResetPos();
         if (_coinBulletCreateCoinTimer > 0f && !_isPaused) _coinBulletCreateCoinTimer -= dt;
     }
 
