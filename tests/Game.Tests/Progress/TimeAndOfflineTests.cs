@@ -54,12 +54,27 @@ public class TimeAndOfflineTests : ProgressFixture
     [InlineData(0.3f, 0, 2 * 86_400, 2592)]
     [InlineData(0.5f, 100, 86_400, 4320)]
     [InlineData(0.5f, 100, 25, 102)]
-    [InlineData(0.5f, 0, -30, -2)] // clock set back: negative, shown as is, not paid out
-    public void OfflineGoldIsCappedAtOneDay(float value, int num, int seconds, int expected)
+    [InlineData(0.5f, 0, -30, 0)] // clock set back before the record: nothing, never a negative amount
+    [InlineData(2f, 0, -40L * 365 * 86_400, 0)]
+    [InlineData(2f, 0, 5000L * 365 * 86_400, 17_280)] // clock far ahead: the day's cap, no wrap
+    [InlineData(1e9f, 0, 5000L * 365 * 86_400, int.MaxValue)] // a cap beyond the int range saturates
+    [InlineData(1e9f, int.MaxValue, 86_400, int.MaxValue)] // num plus the amount does not wrap either
+    public void OfflineGoldIsCappedAtOneDay(float value, int num, long seconds, int expected)
     {
         GameGlobalData.ResetOfflineTimeRecord();
         Now = Now.AddSeconds(seconds);
         Assert.Equal(expected, GameGlobalData.MaxGetOutOfflineGold(num, value));
+    }
+
+    [Theory]
+    [InlineData(-30L, 0)]
+    [InlineData(-40L * 365 * 86_400, 0)]
+    [InlineData(5000L * 365 * 86_400, int.MaxValue)]
+    public void UncappedOfflineGoldIsNeverNegativeAndSaturates(long seconds, int expected)
+    {
+        GameGlobalData.ResetOfflineTimeRecord();
+        Now = Now.AddSeconds(seconds);
+        Assert.Equal(expected, GameGlobalData.GetOutOfflineGold(1e6f));
     }
 
     [Fact]

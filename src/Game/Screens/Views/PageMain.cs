@@ -239,12 +239,13 @@ public sealed class PageMain : Behaviour
         _offline.Node.DOScale(1.5f, 0.05f).SetLoops(2, LoopType.Yoyo);
     }
 
+    /// <summary>The amount is a function of the time away only: every refresh computes it afresh from the record.</summary>
     private static void RecomputeOffline()
     {
         var rows = GameJson.Instance.CoinLevelJson;
         if (rows.Length == 0) return;
         int row = Math.Clamp(States.coinOffLine, 0, rows.Length - 1);
-        GameGlobalData.OffLineCoin = GameGlobalData.MaxGetOutOfflineGold(GameGlobalData.OffLineCoin, (float)rows[row].OffLine / 10f);
+        GameGlobalData.OffLineCoin = GameGlobalData.MaxGetOutOfflineGold(0, (float)rows[row].OffLine / 10f);
     }
 
     public void SetLevelData() => LevelManager.Instance.SetLevelData();
