@@ -90,14 +90,17 @@ public sealed class HudLayoutTests
         var flight = game.Host.RunOnMain(page.ShowGetCoin);
 
         float biggest = 1f;
-        for (int frame = 0; frame < 600 && !(flight.IsCompleted && States.coins >= 999_900f); frame++)
+        // The balance holds the coins as they start; the label counts up until the last one lands.
+        bool Landed() => flight.IsCompleted && GameItemManager.Instance.IsClean<FloatGold>();
+        for (int frame = 0; frame < 600 && !Landed(); frame++)
         {
             game.Step();
             biggest = MathF.Max(biggest, icon.LocalScale.X);
             var iconRect = icon.GetComponent<RectTransform>()!.WorldRect;
             Assert.False(Overlap(iconRect, TextExtent(label)), "frame " + frame + ": icon " + iconRect + " over \"" + label.Text + "\"");
         }
-        Assert.True(flight.IsCompleted && States.coins >= 999_900f, "the coins did not all arrive");
+        Assert.True(Landed(), "the coins did not all arrive");
+        Assert.Equal(999_900f, States.coins);
         Assert.True(biggest > 1.3f, "the icon never pulsed");
         Assert.Equal(GameUtils.FloatToUnit(999_900f), label.Text);
         Assert.True(label.PreferredWidth <= label.RectTransform.Rect.Width, "\"" + label.Text + "\" runs out of its box");

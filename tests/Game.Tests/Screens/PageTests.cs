@@ -16,6 +16,13 @@ public sealed class PageTests : IDisposable
 
     private PageMain Home => _game.View("PageMain").GetComponent<PageMain>()!;
 
+    private static int CountFlying()
+    {
+        int n = 0;
+        GameItemManager.Instance.ForEachValidItem(i => { if (i is FloatGold) n++; });
+        return n;
+    }
+
     private static int LastLevel => GameJson.Instance.BarrierCombineJson.Length - 1;
 
     [Fact]
@@ -67,8 +74,10 @@ public sealed class PageTests : IDisposable
         _game.Click("PageMain", "BtnOffline");
         Assert.Equal(0, GameGlobalData.OffLineCoin);
         Assert.Equal("0", _game.TextOf("PageMain", "Offline"));
-        _game.Fixture.RunUntil(() => States.coins >= 100f, "the offline coins arriving");
-        _game.Step(60);
+        // In the balance at once; the counter follows the twenty coins of five as they land.
+        Assert.Equal(100f, States.coins);
+        Assert.Equal(20, CountFlying());
+        _game.Fixture.RunUntil(() => CountFlying() == 0, "the offline coins arriving");
         Assert.Equal(100f, States.coins);
         Assert.Equal("100", _game.TextOf("PageMain", "TxtCoin"));
     }
@@ -80,9 +89,11 @@ public sealed class PageTests : IDisposable
         States.levelCoins = 40f;
         var task = _game.Host.RunOnMain(Home.ShowGetCoin);
         Assert.True(_game.Host.RunUntil(task, 600));
-        _game.Fixture.RunUntil(() => States.coins >= 50f, "the battle's coins arriving");
         Assert.Equal(0f, States.levelCoins);
-        Assert.Equal(50f, States.coins, 3);
+        Assert.Equal(50f, States.coins);
+        _game.Fixture.RunUntil(() => CountFlying() == 0, "the battle's coins arriving");
+        Assert.Equal(50f, States.coins);
+        Assert.Equal("50", _game.TextOf("PageMain", "TxtCoin"));
     }
 
     [Theory]

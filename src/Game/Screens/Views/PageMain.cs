@@ -32,6 +32,9 @@ public sealed class PageMain : Behaviour
     private Image? _offlineProgress;
     private int _focusVersion;
 
+    // Coins already in the balance whose flight to the counter has not ended: the counter shows the balance without them.
+    private float _coinsInFlight;
+
     public static PageMain? Current => UIManager.FindUI<PageMain>() is { IsAlive: true } page && page.Node.ActiveSelf ? page : null;
 
     protected override void Awake()
@@ -120,16 +123,20 @@ public sealed class PageMain : Behaviour
         UIManager.OpenUI("PageUpgrade").Forget();
     }
 
+    /// <summary>
+    /// Collects the offline coins: they go into the balance and the restarted record in one save, then fly to the
+    /// counter, so a quit or a crash during the flight neither loses nor repeats them.
+    /// </summary>
     public void OnBtnOffline()
     {
         int amount = GameGlobalData.OffLineCoin;
         if (amount <= 0) return;
-        float share = amount / (float)FLY_COINS;
         GameGlobalData.OffLineCoin = 0;
         if (_offline != null) _offline.Text = "0";
         GameGlobalData.ResetOfflineTimeRecord();
+        Bank(amount);
         var from = Node.Get("Offline/Img");
-        FlyCoins(from == null ? Vector2.Zero : from.Position, share).Forget();
+        FlyCoins(from == null ? Vector2.Zero : from.Position, amount).Forget();
     }
 
     public void OnBtnSettings() => UIManager.OpenUI(nameof(PanelSettings)).Forget();
@@ -144,9 +151,10 @@ public sealed class PageMain : Behaviour
         if (UIKeyManager.GetSelectDown()) GuardedClick.Click(Node.Get("BtnSettings"));
     }
 
+    /// <summary>The balance, less the coins still flying to the counter.</summary>
     public void ShowCoin()
     {
-        if (_txtCoin != null && _txtCoin.IsAlive) _txtCoin.Text = GameUtils.FloatToUnit(States.coins);
+        if (_txtCoin != null && _txtCoin.IsAlive) _txtCoin.Text = GameUtils.FloatToUnit(MathF.Max(0f, States.coins - _coinsInFlight));
     }
 
     /// <summary>Badges for the previous, current and next level; a badge outside the level table is hidden.</summary>
@@ -187,26 +195,42 @@ public sealed class PageMain : Behaviour
         States.openWeaponCount = open;
     }
 
-    /// <summary>Counts the coins won in the last battle into the balance, as coins flying to the counter.</summary>
+    /// <summary>
+    /// Counts the coins won in the last battle into the balance (saved at once), then lets them fly to the counter.
+    /// </summary>
     public async Task ShowGetCoin()
     {
         await Frames.DelayMs(GET_COIN_DELAY_MS).ConfigureAwait(true);
         if (!IsAlive || States.levelCoins <= 0f) return;
-        float share = States.levelCoins / FLY_COINS;
+        float amount = States.levelCoins;
         States.levelCoins = 0f;
-        await FlyCoins(Vector2.Zero, share).ConfigureAwait(true);
+        Bank(amount);
+        await FlyCoins(Vector2.Zero, amount).ConfigureAwait(true);
     }
 
-    private Task FlyCoins(Vector2 from, float share)
+    /// <summary>Adds coins to the balance and puts the whole change on disk in one write; the flight only animates the counter.</summary>
+    private void Bank(float amount)
+    {
+        States.coins += amount;
+        _coinsInFlight += amount;
+        GameBoot.SaveNow();
+    }
+
+    private async Task FlyCoins(Vector2 from, float amount)
     {
         var to = _coinIcon == null ? Vector2.Zero : _coinIcon.Position;
-        return CoinManager.Instance.FloatByCircle<FloatGold>(FLY_COINS, new Vector3(from, 0f), new Vector3(to, 0f), FLY_TIME,
-            () => Arrive(share));
+        float share = amount / FLY_COINS;
+        await CoinManager.Instance.FloatByCircle<FloatGold>(FLY_COINS, new Vector3(from, 0f), new Vector3(to, 0f), FLY_TIME,
+            () => Arrive(share)).ConfigureAwait(true);
+        // No coin could be spawned: nothing will arrive, so the counter catches up now.
+        if (GameItemManager.Instance.IsClean<FloatGold>()) Settle();
     }
 
     private void Arrive(float share)
     {
-        States.coins += share;
+        // The last coin down settles the counter exactly, whatever the float shares added up to.
+        if (GameItemManager.Instance.IsClean<FloatGold>()) _coinsInFlight = 0f;
+        else _coinsInFlight = MathF.Max(0f, _coinsInFlight - share);
         if (!IsAlive) return;
         ShowCoin();
         var icon = _coinIcon;
@@ -240,6 +264,12 @@ public sealed class PageMain : Behaviour
     }
 
     /// <summary>The amount is a function of the time away only: every refresh computes it afresh from the record.</summary>
+    private void Settle()
+    {
+        _coinsInFlight = 0f;
+        if (IsAlive) ShowCoin();
+    }
+
     private static void RecomputeOffline()
     {
         var rows = GameJson.Instance.CoinLevelJson;
