@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine.Prefs;
 using Game.Tests.Support;
@@ -57,7 +56,7 @@ public sealed class HomeCoinsCrashTests
     /// <summary>Runs the child until it reports the flight frame, kills it there and returns the balance it expects.</summary>
     private static float RunAndKill(string folder, string scenario, int killAtFlightFrame)
     {
-        using var child = StartChild(folder, scenario);
+        using var child = ChildProcess.Start("GameCrashChild.dll", false, folder, scenario);
         float expected = float.NaN;
         bool killed = false;
         string? line;
@@ -77,31 +76,6 @@ public sealed class HomeCoinsCrashTests
         Assert.True(child.WaitForExit(30_000), "the child did not end");
         Assert.True(killed, "the flight ended before frame " + killAtFlightFrame);
         return expected;
-    }
-
-    private static Process StartChild(string folder, string scenario)
-    {
-        string childDll = Path.Combine(AppContext.BaseDirectory, "GameCrashChild.dll");
-        Assert.True(File.Exists(childDll), "missing " + childDll);
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.ArgumentList.Add(childDll);
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(scenario);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child");
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 
     private static string HoursAgo(int hours) =>
