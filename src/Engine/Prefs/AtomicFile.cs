@@ -10,7 +10,8 @@ namespace Engine.Prefs;
 /// </summary>
 internal static partial class AtomicFile
 {
-    public static void Write(string path, string backupPath, string text)
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/>; the old file becomes <paramref name="backupPath"/> unless that is null.</summary>
+    public static void Write(string path, string? backupPath, string text)
     {
         string folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
@@ -24,7 +25,8 @@ internal static partial class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             // Replace hard-links the old file as the backup, then renames over it: the file name never goes missing.
-            if (File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            if (File.Exists(path) && backupPath != null) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else if (File.Exists(path)) File.Move(temp, path, overwrite: true);
             else File.Move(temp, path);
         }
         catch

@@ -7,26 +7,42 @@ namespace Engine.Prefs;
 /// <see cref="Save"/> writes them to one file atomically (temporary file, fsync, rename, previous file kept as
 /// backup), and only when something changed, so callers may ask for saves as often as they like.
 /// </summary>
-public sealed class Prefs
+public sealed partial class Prefs
 {
     public const string FILE_NAME = "prefs.txt";
     public const string BACKUP_SUFFIX = ".bak";
     public const string TEMP_SUFFIX = ".tmp";
+
+    /// <summary>
+    /// A store file larger than this is refused as damaged without being read: the game's progress takes a few
+    /// kilobytes, and reading a runaway file would take the memory and the start-up with it.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
 
     private static Prefs _current = CreateInMemory();
 
     private readonly object _gate = new();
     private readonly Dictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
-    private bool _saveFailing;
 
-    private Prefs(string? folder)
+    // The loaded file held a value its reader could not use: the next save sets it aside instead of making it the backup.
+    private bool _loadedFileUnsound;
+
+    private Prefs(string? folder, Dictionary<string, PrefsEntry>? entries = null)
     {
-        if (folder == null) return;
+        if (entries != null)
+        {
+            foreach (var pair in entries) _entries.Add(pair.Key, pair.Value);
+        }
+        if (folder == null)
+        {
+            Backup = this;
+            return;
+        }
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, FILE_NAME);
         BackupPath = FilePath + BACKUP_SUFFIX;
-        Load();
+        Backup = Load();
     }
 
     /// <summary>The store game code uses; the host sets it at start-up. Until then an in-memory store that never touches disk.</summary>
@@ -42,6 +58,12 @@ public sealed class Prefs
     public string? FilePath { get; }
 
     public string? BackupPath { get; }
+
+    /// <summary>
+    /// The entries of the backup file as it was when the store opened, in memory, for readers that find a value of
+    /// the main file they cannot use. Empty when there was no sound backup; an in-memory store is its own backup.
+    /// </summary>
+    public Prefs Backup { get; }
 
     /// <summary>True while memory holds changes the file does not have yet.</summary>
     public bool IsDirty
@@ -76,6 +98,20 @@ public sealed class Prefs
             return _entries.TryGetValue(key, out var e) && e.Kind == PrefsKind.String ? e.Str! : defaultValue;
     }
 
+    /// <summary>The type an entry was written with, or null when there is none.</summary>
+    public PrefsKind? KindOf(string key)
+    {
+        lock (_gate)
+            return _entries.TryGetValue(key, out var e) ? e.Kind : null;
+    }
+
+    /// <summary>An entry's value as text whatever its type (for log lines about values that do not fit); null when there is none.</summary>
+    public string? GetText(string key)
+    {
+        lock (_gate)
+            return _entries.TryGetValue(key, out var e) ? e.ToText() : null;
+    }
+
     public void SetInt(string key, int value) => Set(key, PrefsEntry.OfInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PrefsEntry.OfFloat(value));
@@ -106,32 +142,18 @@ public sealed class Prefs
     }
 
     /// <summary>
-    /// Writes the entries to disk when they changed since the last successful save. A failed write (full disk,
-    /// read-only folder) is logged once per run of failures; the values stay in memory and the next call retries.
-    /// Returns true when the file holds what memory holds.
+    /// A reader found a value under <paramref name="key"/> that it cannot use. The file it came from is not a sound
+    /// backup: the next save sets it aside as damaged instead of rotating it over the backup.
     /// </summary>
-    public bool Save()
+    public void ReportUnreadable(string key)
     {
         lock (_gate)
         {
-            if (!_dirty || FilePath == null) return true;
-            string text = PrefsFormat.Write(_entries);
-            try
-            {
-                AtomicFile.Write(FilePath, BackupPath!, text);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (!_saveFailing)
-                    Log.Warning("[Prefs] Could not save " + FilePath + ": " + ex.Message + " Values are kept in memory.");
-                _saveFailing = true;
-                return false;
-            }
-            if (_saveFailing) Log.Info("[Prefs] Saving works again: " + FilePath);
-            _saveFailing = false;
-            _dirty = false;
-            return true;
+            if (FilePath == null || _loadedFileUnsound) return;
+            _loadedFileUnsound = true;
         }
+        Log.Warning("[Prefs] " + FilePath + " holds a value that cannot be used ('" + key
+            + "'); the backup is kept and the file is set aside at the next save");
     }
 
     private void Set(string key, PrefsEntry entry)
@@ -145,43 +167,60 @@ public sealed class Prefs
         }
     }
 
-    private void Load()
+    /// <summary>Loads the file, else the backup; returns the backup's entries as a store of their own.</summary>
+    private Prefs Load()
     {
-        if (TryLoadFile(FilePath!, "file")) return;
-        if (TryLoadFile(BackupPath!, "backup"))
+        var main = ReadFile(FilePath!, "file");
+        if (main != null)
+        {
+            foreach (var pair in main) _entries.Add(pair.Key, pair.Value);
+            // Read quietly: the backup matters only when a value of the main file turns out unusable.
+            return new Prefs(null, ReadFile(BackupPath!, null));
+        }
+        var backup = ReadFile(BackupPath!, "backup");
+        if (backup != null)
         {
             Log.Warning("[Prefs] Loaded the backup " + BackupPath);
-            // The main file is gone or set aside: write it again at the next save.
+            foreach (var pair in backup) _entries.Add(pair.Key, pair.Value);
+            // The main file is gone or refused: write it again at the next save, never over the backup.
             _dirty = true;
-            return;
+            _loadedFileUnsound = File.Exists(FilePath);
+            return new Prefs(null, backup);
         }
-        _entries.Clear();
+        _loadedFileUnsound = File.Exists(FilePath);
+        return new Prefs(null, null);
     }
 
-    private bool TryLoadFile(string path, string what)
+    /// <summary>
+    /// The entries of one file, or null when it is missing, unreadable or damaged. A damaged or oversized file is
+    /// set aside under a time-stamped name; <paramref name="what"/> null reads without logging or moving anything.
+    /// </summary>
+    private static Dictionary<string, PrefsEntry>? ReadFile(string path, string? what)
     {
         string text;
         try
         {
-            if (!File.Exists(path)) return false;
-            text = File.ReadAllText(path);
+            if (!File.Exists(path)) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MAX_FILE_BYTES) return Refuse(path, what, "larger than " + (MAX_FILE_BYTES >> 20) + " MB");
+            using var reader = new StreamReader(stream);
+            text = reader.ReadToEnd();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("[Prefs] Could not read the " + what + " " + path + ": " + ex.Message);
-            return false;
+            if (what != null) Log.Warning("[Prefs] Could not read the " + what + " " + path + ": " + ex.Message);
+            return null;
         }
 
         var parsed = new Dictionary<string, PrefsEntry>(StringComparer.Ordinal);
-        if (PrefsFormat.TryRead(text, parsed, out string error))
-        {
-            _entries.Clear();
-            foreach (var pair in parsed) _entries.Add(pair.Key, pair.Value);
-            return true;
-        }
+        return PrefsFormat.TryRead(text, parsed, out string error) ? parsed : Refuse(path, what, error);
+    }
 
+    private static Dictionary<string, PrefsEntry>? Refuse(string path, string? what, string why)
+    {
+        if (what == null) return null;
         string aside = AtomicFile.SetAside(path);
-        Log.Warning("[Prefs] The " + what + " " + path + " is damaged (" + error + "); kept aside as " + aside);
-        return false;
+        Log.Warning("[Prefs] The " + what + " " + path + " is damaged (" + why + "); kept aside as " + aside);
+        return null;
     }
 }

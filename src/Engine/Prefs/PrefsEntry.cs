@@ -1,6 +1,9 @@
+using System.Globalization;
+
 namespace Engine.Prefs;
 
-internal enum PrefsKind : byte
+/// <summary>The type an entry of the store was written with.</summary>
+public enum PrefsKind : byte
 {
     Int,
     Float,
@@ -26,6 +29,14 @@ internal readonly struct PrefsEntry
     public static PrefsEntry OfInt(int value) => new(PrefsKind.Int, value, 0f, null);
     public static PrefsEntry OfFloat(float value) => new(PrefsKind.Float, 0, value, null);
     public static PrefsEntry OfString(string value) => new(PrefsKind.String, 0, 0f, value);
+
+    /// <summary>The value as text, floats in their round-trip form.</summary>
+    public string ToText() => Kind switch
+    {
+        PrefsKind.Int => Int.ToString(CultureInfo.InvariantCulture),
+        PrefsKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => Str!,
+    };
 
     /// <summary>Same type and value; floats by bits, so NaN equals NaN and a rewrite is not a change.</summary>
     public bool SameAs(PrefsEntry other) =>
