@@ -30,10 +30,52 @@ public static partial class AutoStorage
         /// <summary>The store key of the field.</summary>
         public string key { get; }
 
+        /// <summary>What a look at the stored entry found.</summary>
+        private protected enum Read
+        {
+            Missing,
+            Ok,
+            WrongType,
+            Unparsable,
+        }
+
         /// <summary>Writes the field's current value when it differs from <see cref="value"/>, or always when <paramref name="force"/>.</summary>
         public abstract void Save(bool force);
 
-        internal abstract void Load(Prefs store);
+        /// <summary>
+        /// Writes the stored value into the field. A value that cannot be read is logged, the store is told (so the
+        /// file it came from does not replace the backup), and the backup's value is taken when it has a readable one.
+        /// </summary>
+        internal void Load(Prefs store)
+        {
+            var read = TryLoadFrom(store, out string text, out PrefsKind? kind, out Exception? failure);
+            if (read == Read.Missing || read == Read.Ok) return;
+            ReportBadText(text, read == Read.WrongType ? kind : null, failure);
+            store.ReportUnreadable(key);
+            if (TryLoadFrom(store.Backup, out string backupText, out _, out _) != Read.Ok) return;
+            Log.Warning(LOG_TAG + "Variable '" + field.Name + "' takes the backup's value '" + backupText + "'");
+            // Over the unusable entry at once, so the next file holds the sound value.
+            Save(true);
+        }
+
+        /// <summary>
+        /// Reads the field's entry of <paramref name="store"/> and, when it is readable, writes it into the field and
+        /// keeps it as the last stored value. An empty text counts as nothing stored.
+        /// </summary>
+        private protected abstract Read TryLoadFrom(Prefs store, out string text, out PrefsKind? kind, out Exception? failure);
+
+        /// <summary>The entry type the field is written as.</summary>
+        private protected virtual PrefsKind StoredKind => PrefsKind.String;
+
+        /// <summary>The entry's text when it has the field's type; Missing or WrongType otherwise.</summary>
+        private protected Read Peek(Prefs store, out string text, out PrefsKind? kind)
+        {
+            kind = store.KindOf(key);
+            text = kind == null ? "" : store.GetText(key)!;
+            if (kind == null) return Read.Missing;
+            if (kind != StoredKind) return Read.WrongType;
+            return kind == PrefsKind.String && text.Length == 0 ? Read.Missing : Read.Ok;
+        }
 
         internal static Item Create(FieldInfo field, object? target)
         {
@@ -46,10 +88,12 @@ public static partial class AutoStorage
             return new JsonItem(field, target);
         }
 
-        /// <summary>Logs a stored text that does not fit the field; the field keeps its start value.</summary>
-        private protected void ReportBadText(string text, Exception ex)
+        /// <summary>Logs a stored value that does not fit the field; the field keeps its start value.</summary>
+        private void ReportBadText(string text, PrefsKind? wrongKind, Exception? ex)
         {
-            Log.Exception(ex);
+            if (ex != null) Log.Exception(ex);
+            if (wrongKind != null)
+                Log.Warning(LOG_TAG + "Variable '" + field.Name + "' is stored as " + wrongKind + " where " + StoredKind + " is kept");
             Log.Warning(LOG_TAG + "Variable read storage error '" + field.Name + "' when '" + text + "' convert to '" + field.FieldType.Name + "'");
         }
     }
@@ -75,20 +119,33 @@ public static partial class AutoStorage
             Write(Store, current);
         }
 
-        internal override void Load(Prefs store)
+        private protected override Read TryLoadFrom(Prefs store, out string text, out PrefsKind? kind, out Exception? failure)
         {
-            if (!TryRead(store, out T stored)) return;
+            failure = null;
+            var read = Peek(store, out text, out kind);
+            if (read != Read.Ok) return read;
+            T stored;
+            try
+            {
+                stored = Parse(store, text);
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentOutOfRangeException)
+            {
+                failure = ex;
+                return Read.Unparsable;
+            }
             field.SetValue(target, stored);
             _last = stored;
             _hasLast = stored != null;
+            return Read.Ok;
         }
 
         private protected abstract bool Same(T a, T b);
 
         private protected abstract void Write(Prefs store, T current);
 
-        /// <summary>False when nothing usable is stored (and logs when a stored text does not fit).</summary>
-        private protected abstract bool TryRead(Prefs store, out T stored);
+        /// <summary>The stored value from its entry's text; throws a format, overflow or range error when it does not fit.</summary>
+        private protected abstract T Parse(Prefs store, string text);
 
         private static Func<object?, T> CompileGetter(FieldInfo field)
         {
@@ -102,16 +159,14 @@ public static partial class AutoStorage
 
     private sealed class FloatItem(FieldInfo info, object? owner) : TypedItem<float>(info, owner)
     {
+        private protected override PrefsKind StoredKind => PrefsKind.Float;
+
         private protected override bool Same(float a, float b) => a == b;
 
         private protected override void Write(Prefs store, float current) => store.SetFloat(key, current);
 
-        // A missing float entry reads as NaN: nothing stored.
-        private protected override bool TryRead(Prefs store, out float stored)
-        {
-            stored = store.GetFloat(key, float.NaN);
-            return !float.IsNaN(stored);
-        }
+        // Only a missing entry means nothing stored; a stored NaN or infinity is loaded for the owner's checks to see.
+        private protected override float Parse(Prefs store, string text) => store.GetFloat(key);
     }
 
     private sealed class BoolItem(FieldInfo info, object? owner) : TypedItem<bool>(info, owner)
@@ -120,22 +175,7 @@ public static partial class AutoStorage
 
         private protected override void Write(Prefs store, bool current) => store.SetString(key, current ? "True" : "False");
 
-        private protected override bool TryRead(Prefs store, out bool stored)
-        {
-            stored = false;
-            string text = store.GetString(key, "");
-            if (text.Length == 0) return false;
-            try
-            {
-                stored = bool.Parse(text);
-                return true;
-            }
-            catch (FormatException ex)
-            {
-                ReportBadText(text, ex);
-                return false;
-            }
-        }
+        private protected override bool Parse(Prefs store, string text) => bool.Parse(text);
     }
 
     private sealed class IntItem(FieldInfo info, object? owner) : TypedItem<int>(info, owner)
@@ -146,22 +186,8 @@ public static partial class AutoStorage
         private protected override void Write(Prefs store, int current) =>
             store.SetString(key, current.ToString(CultureInfo.InvariantCulture));
 
-        private protected override bool TryRead(Prefs store, out int stored)
-        {
-            stored = 0;
-            string text = store.GetString(key, "");
-            if (text.Length == 0) return false;
-            try
-            {
-                stored = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-                return true;
-            }
-            catch (Exception ex) when (ex is FormatException or OverflowException)
-            {
-                ReportBadText(text, ex);
-                return false;
-            }
-        }
+        private protected override int Parse(Prefs store, string text) =>
+            int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
 
     private sealed class StringItem(FieldInfo info, object? owner) : TypedItem<string?>(info, owner)
@@ -170,11 +196,7 @@ public static partial class AutoStorage
 
         private protected override void Write(Prefs store, string? current) => store.SetString(key, current ?? "");
 
-        private protected override bool TryRead(Prefs store, out string? stored)
-        {
-            stored = store.GetString(key, "");
-            return stored.Length > 0;
-        }
+        private protected override string? Parse(Prefs store, string text) => text;
     }
 
     /// <summary>Stored as the tick count, prefixed "utc" for a UTC date-time; digits alone read back as local time.</summary>
@@ -190,23 +212,11 @@ public static partial class AutoStorage
             store.SetString(key, current.Kind == DateTimeKind.Utc ? UTC_PREFIX + ticks : ticks);
         }
 
-        private protected override bool TryRead(Prefs store, out DateTime stored)
+        private protected override DateTime Parse(Prefs store, string text)
         {
-            stored = default;
-            string text = store.GetString(key, "");
-            if (text.Length == 0) return false;
             bool utc = text.StartsWith(UTC_PREFIX, StringComparison.Ordinal);
-            try
-            {
-                long ticks = long.Parse(utc ? text[UTC_PREFIX.Length..] : text, NumberStyles.None, CultureInfo.InvariantCulture);
-                stored = new DateTime(ticks, utc ? DateTimeKind.Utc : DateTimeKind.Local);
-                return true;
-            }
-            catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentOutOfRangeException)
-            {
-                ReportBadText(text, ex);
-                return false;
-            }
+            long ticks = long.Parse(utc ? text[UTC_PREFIX.Length..] : text, NumberStyles.None, CultureInfo.InvariantCulture);
+            return new DateTime(ticks, utc ? DateTimeKind.Utc : DateTimeKind.Local);
         }
     }
 
@@ -231,19 +241,22 @@ public static partial class AutoStorage
             Store.SetString(key, text ?? "");
         }
 
-        internal override void Load(Prefs store)
+        private protected override Read TryLoadFrom(Prefs store, out string text, out PrefsKind? kind, out Exception? failure)
         {
-            string text = store.GetString(key, "");
-            if (text.Length == 0) return;
+            failure = null;
+            var read = Peek(store, out text, out kind);
+            if (read != Read.Ok) return read;
             try
             {
                 object? stored = JsonSerializer.Deserialize(text, field.FieldType, _options);
                 field.SetValue(target, stored);
                 _lastText = text;
+                return Read.Ok;
             }
             catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
             {
-                ReportBadText(text, ex);
+                failure = ex;
+                return Read.Unparsable;
             }
         }
     }

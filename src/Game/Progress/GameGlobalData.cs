@@ -177,11 +177,13 @@ public static partial class GameGlobalData
     /// <summary>Restores the saved parts of the record; start-up calls it once, after the tables and the saved fields of States.</summary>
     public static void InitSavedPrefs()
     {
-        RefreshTime = ReadStoredLong(KEY_REFRESH_TIME);
-        WeaponID = Store.GetInt(KEY_WEAPON_ID, WeaponID);
+        States.CheckRestored();
+        RefreshTime = StoredNumbers.ReadStamp(KEY_REFRESH_TIME);
+        WeaponID = StoredNumbers.ReadInt(KEY_WEAPON_ID, WeaponID);
         for (int i = 0; i < WEAPON_SLOT_COUNT; i++)
-            WeaponLevels[i] = Store.GetInt(KEY_WEAPON_LEVEL + i.ToString(CultureInfo.InvariantCulture), WeaponLevels[i]);
-        OfflineTimeRecord = ReadStoredLong(KEY_OFFLINE_TIME_RECORD);
+            WeaponLevels[i] = StoredNumbers.ReadInt(KEY_WEAPON_LEVEL + i.ToString(CultureInfo.InvariantCulture), WeaponLevels[i]);
+        OfflineTimeRecord = StoredNumbers.ReadStamp(KEY_OFFLINE_TIME_RECORD);
+        CheckRestoredWeapons();
 
         TimeGiftStruct[] gifts = GameJson.Instance.TimeGiftJson;
         ShopData = new ShopPrefsData();
@@ -220,18 +222,6 @@ public static partial class GameGlobalData
     /// <summary>A date-time as Unix milliseconds; local and unspecified date-times count as local time.</summary>
     public static long GetTimestampByDateTime(DateTime d) =>
         (WallClock.ToUtc(d) - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond;
-
-    /// <summary>
-    /// A stored time stamp kept as decimal text. A damaged text (not a 64-bit integer) is logged and read as 0,
-    /// the "not set yet" value, so the rule that owns it starts over instead of failing.
-    /// </summary>
-    private static long ReadStoredLong(string key)
-    {
-        string text = Store.GetString(key, "0");
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value)) return value;
-        Log.Warning("[GameGlobalData] Stored " + key + " '" + text + "' is not a number; read as 0");
-        return 0;
-    }
 
     private static Color[] ParseColors(params string[] html)
     {
