@@ -23,4 +23,12 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1].</summary>
     public static float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+
+    /// <summary>A point inside the unit circle, evenly spread over its area.</summary>
+    public static System.Numerics.Vector2 InsideUnitCircle()
+    {
+        float a = Range(0f, 360f);
+        float r = MathF.Sqrt(Value);
+        return Engine.MathUtil.HeadingToVector(a) * r;
+    }
 }

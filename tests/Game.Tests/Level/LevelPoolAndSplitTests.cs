@@ -81,10 +81,14 @@ public sealed class LevelPoolAndSplitTests : IDisposable
         Assert.True(a.Node.ActiveSelf);
         Assert.Equal(2, level.PoolCount("VenomCommon"));
 
-        // A code without a class of its own falls back to the common virus.
+        // A code without a class of its own, and a kind whose resource is missing here, are played by the common virus.
         Assert.Same(b, level.GetVenomState(99));
         Assert.Equal(2, level.PoolCount("VenomCommon"));
-        Assert.Null(level.GetVenomState(Venom.Copy));
+        var standIn = level.GetVenomState(Venom.Copy);
+        Assert.IsType<RecordingBall>(standIn);
+        Assert.Equal(3, level.PoolCount("VenomCommon"));
+        Assert.Equal(0, level.PoolCount("VenomCopy"));
+        Assert.Single(_scene.Errors, e => e.Contains("virus resource is missing: Templates/Venoms/VenomCopy", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -117,13 +117,14 @@ public sealed class LevelRoutineTests : IDisposable
     }
 
     [Fact]
-    public void A_kind_without_its_class_is_logged_once_and_its_balls_are_skipped_so_the_level_still_passes()
+    public void A_kind_without_its_resource_is_played_by_the_common_virus_and_logged_once()
     {
-        // Id 7 is the healer kind, whose behaviour is not built.
+        // Id 7 is the healer kind, which this stage has no resource for.
         _scene.SetLevels(0, Row([7], [100], "500"));
         _scene.Start();
-        Assert.True(_scene.Host.RunUntil(() => _scene.PassTimes.Count > 0, 60 * 30));
-        Assert.Empty(RecordingBall.Calls);
+        Assert.True(_scene.RunClearing(() => _scene.PassTimes.Count > 0, 60 * 30));
+        Assert.True(RecordingBall.Calls.Count > 1);
+        Assert.All(RecordingBall.Calls, c => Assert.Equal(7, c.Vo.BallID));
         Assert.Single(_scene.Errors, e => e.Contains("virus resource is missing: Templates/Venoms/VenomHealer", StringComparison.Ordinal));
     }
 

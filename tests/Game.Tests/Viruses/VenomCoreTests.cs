@@ -70,6 +70,19 @@ public sealed class VenomCoreTests : IDisposable
     }
 
     [Fact]
+    public void The_hit_count_stays_level_while_the_ball_leans_into_its_travel()
+    {
+        var ball = _scene.Spawn(3, 150f, new Vector2(0f, 5f));
+        ball.SetMoveSpeed(-135f, ball.GetInitMoveSpeed());
+        var label = ball.GetParent()!.Find(VenomCommon.HIT_TEXT_NODE)!;
+
+        _scene.Run(1f);
+
+        Assert.True(MathF.Abs(ball.Node.LocalRotation) > 30f, "the ball did not lean: " + ball.Node.LocalRotation);
+        Assert.Equal(0f, MathUtil.WrapAngle(label.Rotation), 3);
+    }
+
+    [Fact]
     public void The_body_parts_spin_in_opposite_directions()
     {
         var ball = _scene.Spawn(2, 10f, new Vector2(0f, 5f));

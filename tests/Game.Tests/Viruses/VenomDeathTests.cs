@@ -112,19 +112,28 @@ public sealed class VenomDeathTests : IDisposable
         Assert.Equal(1, GameGlobalData.DropItemsInLevel);
     }
 
-    [Fact]
-    public void A_second_death_of_the_same_ball_is_logged()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_second_death_of_the_same_ball_is_logged_and_counts_nothing(int id)
     {
         var lines = new List<string>();
         void OnLog(LogEntry e) { if (e.Type == LogType.Error) lines.Add(e.Message); }
         Log.MessageLogged += OnLog;
         try
         {
-            var ball = _scene.Spawn(1, 3f, Vector2.Zero);
-            ball.ProcessDie();
+            var ball = _scene.Spawn(id, 4f, Vector2.Zero, divide: false);
+            ball.OnProcessDie();
             Assert.Empty(lines);
+            var after = (GameGlobalData.KillCount, GameGlobalData.ShowValue, GameGlobalData.CoinInCurrentLevel.Count,
+                _scene.ActiveBalls().Count, EffectManager.Instance.GetPool("eff_venom_bomb").Count(b => b.Node.ActiveSelf));
+
+            ball.OnProcessDie();
             ball.ProcessDie();
-            Assert.Contains("重复死亡", lines);
+
+            Assert.Equal(["重复死亡", "重复死亡"], lines);
+            Assert.Equal(after, (GameGlobalData.KillCount, GameGlobalData.ShowValue, GameGlobalData.CoinInCurrentLevel.Count,
+                _scene.ActiveBalls().Count, EffectManager.Instance.GetPool("eff_venom_bomb").Count(b => b.Node.ActiveSelf)));
         }
         finally
         {

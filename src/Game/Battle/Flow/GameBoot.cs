@@ -69,7 +69,7 @@ public static class GameBoot
     }
 
     /// <summary>The battle's layers: bullets and the craft meet balls, never each other or the walls.</summary>
-    private static void NamePhysicsLayers(PhysicsWorld physics)
+    internal static void NamePhysicsLayers(PhysicsWorld physics)
     {
         PhysicsLayers.SetLayerName(LAYER_PLAYER, GameManager.LAYER_PLAYER);
         PhysicsLayers.SetLayerName(LAYER_BUTTLE, GameManager.LAYER_BUTTLE);

@@ -49,8 +49,9 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     // The pools in the order they were made: bulk walks and the homing target follow it.
     private readonly List<List<BarrierBase>> _pools = [];
 
-    // Missing ball resources are logged once each, not once per skipped ball.
+    // Missing ball resources and kind codes without a class are logged once each, not once per ball.
     private readonly HashSet<string> _missing = [];
+    private readonly HashSet<int> _unknownKinds = [];
 
     private CancellationTokenSource? _cts;
 
@@ -141,8 +142,16 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public static string GetVenomClassName(int type) =>
         type >= 0 && type < VenomClassNames.Length ? VenomClassNames[type] : VenomClassNames[0];
 
-    /// <summary>A free pooled ball of the kind, made active; a new one when all are busy. None when its resource is missing.</summary>
-    public BarrierBase? GetVenomState(int type) => GetBall(GetVenomClassName(type));
+    /// <summary>
+    /// A free pooled ball of the kind, made active; a new one when all are busy. A kind without a class of its own
+    /// (an unknown code, or a class whose resource is missing) is played by the common virus, logged once.
+    /// </summary>
+    public BarrierBase? GetVenomState(int type)
+    {
+        if ((uint)type >= (uint)VenomClassNames.Length && _unknownKinds.Add(type))
+            Log.Warning("[LevelManager] virus kind " + type + " has no class of its own: " + VenomClassNames[0] + " stands in");
+        return GetBall(GetVenomClassName(type));
+    }
 
     public BarrierBase? GetVenomState(Venom type) => GetVenomState((int)type);
 
@@ -160,11 +169,14 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             return ball;
         }
 
-        var template = ResourcesMgr.Load<Node>(key);
+        var template = _missing.Contains(key) ? null : ResourcesMgr.Load<Node>(key);
         if (template == null)
         {
-            if (_missing.Add(key)) Log.Error("[LevelManager] virus resource is missing: " + key);
-            return null;
+            // A ball of the level is never skipped: the common virus plays a kind whose resource is missing.
+            bool common = string.Equals(className, VenomClassNames[0], StringComparison.Ordinal);
+            if (_missing.Add(key))
+                Log.Error("[LevelManager] virus resource is missing: " + key + (common ? "" : "; " + VenomClassNames[0] + " stands in"));
+            return common ? null : GetBall(VenomClassNames[0]);
         }
         var node = NodeCloner.Instantiate(template, null);
         var created = node.GetComponent<BarrierBase>();

@@ -70,7 +70,7 @@ public sealed class CoinManager : Singleton<CoinManager>
         coin.SetInit();
         coin.onClean = Arrival(coins);
         var r = GameGlobalData.CoinRecoverPos;
-        var u = RandomInsideUnitCircle();
+        var u = GameRandom.InsideUnitCircle();
         var p1 = new Vector2(r.X + 0.25f * (position.X - r.X) + 0.5f * u.X, r.Y - 2f + 0.5f * u.Y);
         coin.PathMoving(position, p1, r, COIN_BULLET_FLIGHT);
     }
@@ -109,11 +109,4 @@ public sealed class CoinManager : Singleton<CoinManager>
         GameGlobalData.CurGetCoin += value;
         PageGame.instance?.ShowCoin();
     };
-
-    private static Vector2 RandomInsideUnitCircle()
-    {
-        float a = GameRandom.Range(0f, 360f);
-        float r = MathF.Sqrt(GameRandom.Value);
-        return MathUtil.HeadingToVector(a) * r;
-    }
 }

@@ -15,7 +15,10 @@ public partial class VenomCommon
 
     public virtual void OnProcessDie()
     {
+        bool wasDead = _isDie;
         ProcessDie();
+        // A second death only logs: no second burst either.
+        if (wasDead) return;
         float s = _ballVO.venomStruct.BombScale * GameGlobalData.ExpandVenomScaleFactor;
         _effBombAction ??= EffectManager.Instance.GetEffAction(EffectConfig.EFF_BOMB_ACTION);
         _effBombAction?.Spawn(LocalPosition3, new Vector3(s, s, 0f));
@@ -23,7 +26,12 @@ public partial class VenomCommon
 
     public virtual void ProcessDie()
     {
-        if (_isDie) Log.Error("重复死亡");
+        // A ball dies once: a second death would count its kill, pay, split and drop again.
+        if (_isDie)
+        {
+            Log.Error("重复死亡");
+            return;
+        }
         var venom = _ballVO.venomStruct;
         var sounds = GameGlobalData.VenomDieSounds;
         int si = venom.DivideCount - 1;

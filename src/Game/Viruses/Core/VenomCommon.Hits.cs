@@ -36,7 +36,7 @@ public partial class VenomCommon : ITriggerEnter2D, ITriggerStay2D
     }
 
     // The battle display starts the failure sequence; without the page (a bare stage) the sequence runs directly.
-    private static void GameFailOnPage()
+    internal static void GameFailOnPage()
     {
         if (PageGame.instance != null) PageGame.instance.GameFail();
         else GameFlow.GameFail().Forget();

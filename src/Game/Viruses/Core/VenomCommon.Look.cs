@@ -134,6 +134,16 @@ public partial class VenomCommon
         }
     }
 
+    /// <summary>Keeps the hit-count label level while the ball tilts toward its travel.</summary>
+    protected void KeepHitTextUpright()
+    {
+        if (_textMesh == null) return;
+        var parent = _parentTran;
+        float r = -(Node.LocalRotation + (parent?.LocalRotation ?? 0f));
+        var label = _textMesh.Node;
+        if (label.LocalRotation != r) label.LocalRotation = r;
+    }
+
     public virtual void UpdateHealParticle()
     {
         if (_healParticle != null && _healParticle.IsAlive) _healParticle.SetColor(GetBallColor(_hitCount));

@@ -41,6 +41,7 @@ public partial class VenomCommon
         var p = Node.LocalPosition;
         if (MathF.Abs(p.X) > WrapLimitX || MathF.Abs(p.Y) > maxTopOrBottom) ResetPos();
         if (_coinBulletCreateCoinTimer > 0f && !_isPaused) _coinBulletCreateCoinTimer -= dt;
+        KeepHitTextUpright();
     }
 
     public override void Moving() => Moving(DeltaTime);

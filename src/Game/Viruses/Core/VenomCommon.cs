@@ -33,6 +33,9 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
     /// <summary>Body sprites by size: entry i holds the five sprites (smallest first) of <see cref="sprRenderers"/>[i].</summary>
     public List<Sprite?[]> sizeSprites = [];
 
+    /// <summary>Further parts drawn by size (a kind's needles, crosses, head): each with its five sprites, smallest first.</summary>
+    public List<SizedSprite> sizedParts = [];
+
     [NoClone] protected Vector3 _originMoveSpeed;
     [NoClone] protected Vector3 _curMoveSpeed;
     [NoClone] protected Vector3 _impactMoveSpeed;
@@ -71,6 +74,9 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
     [NoClone] private Action? _onHitLightDone;
 
     protected override void Awake() => OnCreate();
+
+    /// <summary>The creation hook has run; a kind's own hook checks it so it runs once too.</summary>
+    protected bool IsCreated => _created;
 
     /// <summary>Creation hook, once per pooled instance.</summary>
     protected virtual void OnCreate()
@@ -117,6 +123,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
         node.LocalScale = Vector2.One;
         node.LocalRotation = 0f;
         _targetRotation = 0f;
+        KeepHitTextUpright();
         ApplySizeSprites(vo.venomStruct.DivideCount);
         SetScale(false);
         _moveSpeed = new Vector2(0f, vo.venomStruct.MoveSpeed);
@@ -241,5 +248,18 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
             var set = sizeSprites[i];
             if (set != null && size < set.Length && set[size] != null) sprRenderers[i].Sprite = set[size];
         }
+        for (int i = 0; i < sizedParts.Count; i++)
+        {
+            var part = sizedParts[i];
+            if (part.Renderer != null && part.Sizes != null && size < part.Sizes.Length && part.Sizes[size] != null)
+                part.Renderer.Sprite = part.Sizes[size];
+        }
     }
+}
+
+/// <summary>A renderer of a ball and its sprite for each of the five sizes, smallest first.</summary>
+public struct SizedSprite
+{
+    public SpriteRenderer? Renderer;
+    public Sprite?[]? Sizes;
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Engine;
 using Engine.Physics2D;
 using Engine.Rendering;
@@ -7,9 +7,10 @@ using Engine.Scene;
 using peltixGame;
 
 /// <summary>
-/// The common virus ball: spiky crown and membrane spinning in opposite directions, a ring, ambient particles, a
-/// white hit flash and the hit-count label. One prefab serves all five sizes: the ball picks its body sprites by
-/// size when it is spawned and scales its visuals from the table.
+/// The ball prefabs. Every kind shares one shell (body and collider, the "Parent" node that carries and scales the
+/// visuals, ambient particles, ring, white hit flash, the hit-count label and the healing glow) and adds a look of its
+/// own. One prefab serves all five sizes: the ball picks its sprites by size when it is spawned and scales its visuals
+/// from the table.
 /// </summary>
 [PrefabProvider]
 public static class VenomPrefabs
@@ -19,14 +20,40 @@ public static class VenomPrefabs
     public const string FONT = "Fonts/NotoSansCJKsc-Regular-subset";
     public const int SIZE_COUNT = 5;
 
-    // Balls draw above the backgrounds and below bullets' hit effects and the coins.
+    // Balls draw above the backgrounds and below bullets' hit effects and the coins. A kind's parts sit between the
+    // particles and the ring: back (spikes, needles, tails), body (the core), front (crosses, heads, rings).
     public const int ORDER_BASE = 100;
+    public const int ORDER_BACK = ORDER_BASE + 1;
+    public const int ORDER_BODY = ORDER_BASE + 2;
+    public const int ORDER_FRONT = ORDER_BASE + 3;
+    public const int ORDER_LIGHT = ORDER_BASE + 4;
+    public const int ORDER_LABEL = ORDER_BASE + 5;
 
-    public static void Register(ResourceLoader resources) =>
-        resources.RegisterPrefab(RES_FOLDER + nameof(VenomCommon), () => Build<VenomCommon>(resources, "VenomCommon"));
+    public static void Register(ResourceLoader resources)
+    {
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomCommon), () => Build<VenomCommon>(resources, nameof(VenomCommon)));
+    }
 
-    /// <summary>Builds the ball tree with the behaviour <typeparamref name="T"/>; the kinds reuse it.</summary>
+    /// <summary>The common look (spiky crown over a cell membrane, two rings) with the behaviour <typeparamref name="T"/>.</summary>
     public static Node Build<T>(ResourceLoader resources, string name) where T : VenomCommon, new()
+    {
+        var shell = Shell<T>(resources, name);
+        var spikes = Renderer(resources, shell.Parent, "Spikes", "virus_spikes_3", ORDER_BACK);
+        var core = Renderer(resources, shell.Parent, "Core", "virus_core_3", ORDER_BODY);
+        var dash = Renderer(resources, shell.Parent, "Quan_1", "virus_ring_dash", ORDER_FRONT);
+        var venom = shell.Venom;
+        venom.sprRenderers = [spikes, core];
+        venom.sprQuan_1 = dash;
+        venom.sizeSprites.Add(SizeSet(resources, "virus_spikes_"));
+        venom.sizeSprites.Add(SizeSet(resources, "virus_core_"));
+        return shell.Finish();
+    }
+
+    /// <summary>
+    /// The parts every ball has. The kind adds its own sprites under <see cref="VenomShell{T}.Parent"/>, fills in the
+    /// behaviour's fields and calls <see cref="VenomShell{T}.Finish"/>.
+    /// </summary>
+    public static VenomShell<T> Shell<T>(ResourceLoader resources, string name) where T : VenomCommon, new()
     {
         var root = new Node(name) { Tag = BarrierBase.TAG_VENOM };
         int ballLayer = PhysicsLayers.NameToLayer(GameManager.LAYER_BALL);
@@ -52,11 +79,8 @@ public static class VenomPrefabs
         });
         var widget = particles.AddComponent<ParticleSystemWidget>();
 
-        var spikes = Renderer(resources, parent, "Spikes", "virus_spikes_3", ORDER_BASE + 1);
-        var core = Renderer(resources, parent, "Core", "virus_core_3", ORDER_BASE + 2);
-        var ring = Renderer(resources, parent, "Quan", "virus_ring", ORDER_BASE + 3);
-        var dash = Renderer(resources, parent, "Quan_1", "virus_ring_dash", ORDER_BASE + 3);
-        var light = Renderer(resources, parent, "HitLight", "virus_hitlight", ORDER_BASE + 4);
+        var ring = Renderer(resources, parent, "Quan", "virus_ring", ORDER_FRONT);
+        var light = Renderer(resources, parent, "HitLight", "virus_hitlight", ORDER_LIGHT);
         light.Color = new Color(1f, 1f, 1f, 0f);
 
         var text = new Node(VenomCommon.HIT_TEXT_NODE, parent);
@@ -65,23 +89,18 @@ public static class VenomPrefabs
             Font = resources.Load<FontAsset>(FONT),
             FontSize = 0.6f,
             Alignment = TextAnchor.MiddleCenter,
-            SortingOrder = ORDER_BASE + 5,
+            SortingOrder = ORDER_LABEL,
             Text = "0",
         });
 
         var venom = new T
         {
             particleSystemWidget = widget,
-            sprRenderers = [spikes, core],
             sprQuan = ring,
-            sprQuan_1 = dash,
             hitLight = light,
             HealParticleTemplate = BuildHealGlow(resources),
         };
-        venom.sizeSprites.Add(SizeSet(resources, "virus_spikes_"));
-        venom.sizeSprites.Add(SizeSet(resources, "virus_core_"));
-        root.AddComponent(venom);
-        return root;
+        return new VenomShell<T>(root, parent, venom);
     }
 
     // A template kept outside the world: each ball instantiates its own glow on first heal.
@@ -91,7 +110,7 @@ public static class VenomPrefabs
         glow.AddComponent(new ParticleEmitter
         {
             Sprite = Sprite(resources, "virus_particle_plus"),
-            SortingOrder = ORDER_BASE + 4,
+            SortingOrder = ORDER_LIGHT,
             PlayOnAwake = false,
             EmissionRate = 10f,
             MaxParticles = 30,
@@ -106,14 +125,16 @@ public static class VenomPrefabs
         return glow;
     }
 
-    private static Sprite?[] SizeSet(ResourceLoader resources, string prefix)
+    /// <summary>The five sprites "prefix1" … "prefix5" of the viruses atlas, smallest first.</summary>
+    public static Sprite?[] SizeSet(ResourceLoader resources, string prefix)
     {
         var set = new Sprite?[SIZE_COUNT];
-        for (int i = 0; i < SIZE_COUNT; i++) set[i] = Sprite(resources, prefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 0; i < SIZE_COUNT; i++) set[i] = Sprite(resources, prefix + (i + 1).ToString(CultureInfo.InvariantCulture));
         return set;
     }
 
-    private static SpriteRenderer Renderer(ResourceLoader resources, Node parent, string name, string frame, int order)
+    /// <summary>A child node drawing one frame of the viruses atlas.</summary>
+    public static SpriteRenderer Renderer(ResourceLoader resources, Node parent, string name, string frame, int order)
     {
         var node = new Node(name, parent);
         var renderer = new SpriteRenderer { Sprite = Sprite(resources, frame), SortingOrder = order };
@@ -121,5 +142,21 @@ public static class VenomPrefabs
         return renderer;
     }
 
-    private static Sprite? Sprite(ResourceLoader resources, string frame) => resources.Load<Sprite>(ATLAS + frame);
+    public static Sprite? Sprite(ResourceLoader resources, string frame) => resources.Load<Sprite>(ATLAS + frame);
+}
+
+/// <summary>A ball prefab being built: its root, the visuals' node and the behaviour, added to the root by <see cref="Finish"/>.</summary>
+public readonly struct VenomShell<T>(Node root, Node parent, T venom) where T : VenomCommon
+{
+    public Node Root { get; } = root;
+
+    public Node Parent { get; } = parent;
+
+    public T Venom { get; } = venom;
+
+    public Node Finish()
+    {
+        Root.AddComponent(Venom);
+        return Root;
+    }
 }
