@@ -39,10 +39,12 @@ public sealed class FireRoutineTests
     }
 
     [Theory]
-    // Like a frame coroutine: at most one shot a frame, and the wait restarts on the shooting frame.
-    [InlineData(0.09f, 60, 11)]
-    [InlineData(0.04f, 60, 21)]
+    // One shot at once, then one per interval of game time: the time past a due shot counts towards the next, and an
+    // interval shorter than the frame fires several shots in one frame.
+    [InlineData(0.09f, 60, 12)]
+    [InlineData(0.045f, 60, 23)]
     [InlineData(0.45f, 59, 3)]
+    [InlineData(0.012f, 60, 84)]
     public void Routine_shoots_at_once_then_every_interval(float interval, int frames, int shots)
     {
         using var scene = new PlayerScene();
@@ -70,11 +72,11 @@ public sealed class FireRoutineTests
         scene.Host.RunOnMain(role.Begin);
         Assert.Equal(2, role.Gun.Shots);
         scene.Host.Step(60);
-        Assert.Equal(22, role.Gun.Shots);
+        Assert.Equal(24, role.Gun.Shots);
 
         scene.Host.RunOnMain(role.Halt);
         scene.Host.Step(60);
-        Assert.Equal(22, role.Gun.Shots);
+        Assert.Equal(24, role.Gun.Shots);
         Assert.Equal(0, role.FireRoutineCount);
     }
 
@@ -88,6 +90,7 @@ public sealed class FireRoutineTests
         role.Enabled = false;
         scene.Host.Step(12);
 
+        // 0.2 s: the shot at once and those at 0.09 and 0.18.
         Assert.Equal(3, role.Gun.Shots);
     }
 }

@@ -110,7 +110,8 @@ public abstract class RoleBase : Behaviour
 
     /// <summary>
     /// Starts one more fire routine: a shot now, then one each time <see cref="FireInterval"/> seconds of game time
-    /// have passed. Like a frame coroutine it shoots at most once a frame and restarts its wait on the shooting frame.
+    /// have passed. The time beyond a due shot is carried into the next wait, and a frame longer than the interval
+    /// fires every shot it covers, so the rate is the interval's at any frame rate.
     /// </summary>
     protected void StartFireRoutine()
     {
@@ -135,6 +136,9 @@ public abstract class RoleBase : Behaviour
     /// <summary>The timed fire routines of one role, ticking on game time whether or not the role's own update runs.</summary>
     internal sealed class FireRoutines : Behaviour
     {
+        /// <summary>Most shots one routine fires in a frame; a backlog beyond it (a bad interval) is dropped.</summary>
+        public const int MAX_SHOTS_PER_FRAME = 32;
+
         private readonly List<float> _elapsed = [];
 
         public RoleBase? Owner;
@@ -149,17 +153,31 @@ public abstract class RoleBase : Behaviour
         {
             if (_elapsed.Count == 0 || Owner == null) return;
             float dt = World?.Clock.DeltaTime ?? 0f;
+            if (dt <= 0f) return;
             float interval = Owner.RoutineInterval;
             // Count is read each pass: a shot may stop the routines.
             for (int i = 0; i < _elapsed.Count; i++)
             {
                 float e = _elapsed[i] + dt;
-                if (e >= interval && dt > 0f)
+                int shots;
+                if (interval <= 0f)
                 {
-                    _elapsed[i] = 0f;
-                    Owner.FireStep();
+                    // No interval: once a frame, as a routine that waits nothing would.
+                    shots = 1;
+                    e = 0f;
                 }
-                else _elapsed[i] = e;
+                else
+                {
+                    shots = 0;
+                    while (e >= interval && shots < MAX_SHOTS_PER_FRAME)
+                    {
+                        e -= interval;
+                        shots++;
+                    }
+                    if (e >= interval) e %= interval;
+                }
+                _elapsed[i] = e;
+                for (int s = 0; s < shots && i < _elapsed.Count; s++) Owner.FireStep();
             }
         }
     }
