@@ -14,6 +14,7 @@ public abstract class Collider2D : Behaviour
     private static int _lastId;
 
     private bool _isTrigger;
+    private bool _continuous;
     private Vector2 _offset;
     private int _shapeVersion;
     private int _cachedShapeVersion = -1;
@@ -28,11 +29,41 @@ public abstract class Collider2D : Behaviour
     internal int _contactCount;
     internal Rigidbody2D? _body;
 
+    // Where the shape's centre was at the last step, for the path a continuous collider sweeps.
+    internal Vector2 _lastCenter;
+    internal bool _hasLastCenter;
+
     /// <summary>Triggers overlap without touching: any pair with a trigger in it is a trigger contact.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
         set => _isTrigger = value;
+    }
+
+    /// <summary>
+    /// A fast mover: besides where it is, a trigger contact also counts what the collider passed through since the
+    /// last step, so a long frame cannot carry it over something small. Its path starts again wherever it is when
+    /// it is enabled (a collider moved while disabled does not sweep the way it was carried).
+    /// </summary>
+    public bool Continuous
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            _hasLastCenter = false;
+        }
+    }
+
+    /// <summary>
+    /// The swept path of the coming step starts where the collider is now: call it after placing a continuous
+    /// collider by code (a jump, or a shot put on its muzzle), so the way there is not swept and the way on from there is.
+    /// </summary>
+    public void StartSweepHere()
+    {
+        if (!_continuous || NodeOrNull == null) return;
+        _lastCenter = CurrentShape.Center;
+        _hasLastCenter = true;
     }
 
     /// <summary>Shape centre in the node's local space.</summary>
@@ -128,6 +159,7 @@ public abstract class Collider2D : Behaviour
         if (world == null) return;
         ResolveBody();
         if (_id == 0) _id = Interlocked.Increment(ref _lastId);
+        _hasLastCenter = false;
         PhysicsWorld.For(world).Register(this);
     }
 
@@ -145,6 +177,7 @@ public abstract class Collider2D : Behaviour
         _bodyResolvedFor = null;
         _cachedShapeVersion = -1;
         _cachedTransformVersion = -1;
+        _hasLastCenter = false;
     }
 
     /// <summary>Scale of the matrix's x and y axes.</summary>

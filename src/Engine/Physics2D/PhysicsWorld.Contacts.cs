@@ -69,14 +69,15 @@ public sealed partial class PhysicsWorld
 
     private void TestPair(ref Proxy a, ref Proxy b)
     {
-        if (a.Shape.Max.X < b.Shape.Min.X || b.Shape.Max.X < a.Shape.Min.X
-            || a.Shape.Max.Y < b.Shape.Min.Y || b.Shape.Max.Y < a.Shape.Min.Y) return;
+        if (a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) return;
         if ((a.CollideMask & b.LayerBit) == 0) return;
         if (a.Node == b.Node) return;
         if (a.Body != null && a.Body == b.Body) return;
         if (a.IsStatic && b.IsStatic) return;
-        if (!ShapeMath.Overlaps(a.Shape, b.Shape)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
+        // A trigger pair with a fast mover in it also counts what was passed through since the last step.
+        bool swept = trigger && (a.Sweep != default || b.Sweep != default);
+        if (swept ? !SweptShapes.Overlaps(a.Shape, a.Sweep - b.Sweep, b.Shape) : !ShapeMath.Overlaps(a.Shape, b.Shape)) return;
         if (a.Id < b.Id) Touch(ref a, ref b, trigger);
         else Touch(ref b, ref a, trigger);
     }

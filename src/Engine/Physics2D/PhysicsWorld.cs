@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Logging;
@@ -154,7 +155,7 @@ public sealed partial class PhysicsWorld
         try
         {
             _stepIndex++;
-            SyncTransforms();
+            Sync(step: true);
             FindPairs();
             CollectEvents();
             DeliverEvents();
@@ -168,7 +169,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Takes every collider's current shape into the broad phase, so queries see where things are now.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => Sync(step: false);
+
+    /// <summary>A move longer than this in one step is a jump set by code, not a path to sweep.</summary>
+    public const float MAX_SWEEP = 40f;
+
+    // A step also measures how far each continuous collider went since the last one; a query's sync leaves that be.
+    private void Sync(bool step)
     {
         int n = _colliders.Count;
         if (_proxies.Length < n) Array.Resize(ref _proxies, Math.Max(n, _proxies.Length * 2));
@@ -201,6 +208,10 @@ public sealed partial class PhysicsWorld
             p.IsTrigger = c.IsTrigger;
             p.IsStatic = c._body is { BodyType: RigidbodyType2D.Static };
             p.InGrid = p.Shape.IsFinite;
+            p.Min = p.Shape.Min;
+            p.Max = p.Shape.Max;
+            p.Sweep = default;
+            if (step && c.Continuous) SweepOf(c, ref p);
         }
         // Drop references the shrunk set no longer uses, so destroyed scenes can be collected.
         for (int i = n; i < _proxyCount; i++) _proxies[i] = default;
@@ -209,4 +220,21 @@ public sealed partial class PhysicsWorld
     }
 
     private const int PREFETCH_AHEAD = 6;
+
+    private static void SweepOf(Collider2D c, ref Proxy p)
+    {
+        Vector2 center = p.Shape.Center;
+        if (c._hasLastCenter && p.InGrid)
+        {
+            Vector2 d = center - c._lastCenter;
+            if (d.LengthSquared() <= MAX_SWEEP * MAX_SWEEP && float.IsFinite(d.X) && float.IsFinite(d.Y))
+            {
+                p.Sweep = d;
+                p.Min = Vector2.Min(p.Min, p.Shape.Min - d);
+                p.Max = Vector2.Max(p.Max, p.Shape.Max - d);
+            }
+        }
+        c._lastCenter = center;
+        c._hasLastCenter = true;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Scene;
 
 namespace Engine.Physics2D;
@@ -6,6 +7,13 @@ namespace Engine.Physics2D;
 internal struct Proxy
 {
     public WorldShape Shape;
+
+    // Broad-phase bounds: the shape's, stretched back along Sweep.
+    public Vector2 Min;
+    public Vector2 Max;
+
+    /// <summary>How far a continuous collider moved since the last step; zero for the others.</summary>
+    public Vector2 Sweep;
     public Collider2D Collider;
     public Node Node;
     public Rigidbody2D? Body;

@@ -74,10 +74,10 @@ internal sealed class SpatialGrid
         {
             ref var p = ref proxies[i];
             if (!p.InGrid) continue;
-            p.MinCx = CellOf(p.Shape.Min.X);
-            p.MinCy = CellOf(p.Shape.Min.Y);
-            p.MaxCx = CellOf(p.Shape.Max.X);
-            p.MaxCy = CellOf(p.Shape.Max.Y);
+            p.MinCx = CellOf(p.Min.X);
+            p.MinCy = CellOf(p.Min.Y);
+            p.MaxCx = CellOf(p.Max.X);
+            p.MaxCy = CellOf(p.Max.Y);
             long cells = (long)(p.MaxCx - p.MinCx + 1) * (p.MaxCy - p.MinCy + 1);
             p.IsOversized = cells > MAX_CELLS_PER_PROXY;
             if (p.IsOversized)
@@ -144,10 +144,10 @@ internal sealed class SpatialGrid
                 MinCy = p.MinCy,
                 LayerBit = p.LayerBit,
                 CollideMask = p.CollideMask,
-                MinX = p.Shape.Min.X,
-                MinY = p.Shape.Min.Y,
-                MaxX = p.Shape.Max.X,
-                MaxY = p.Shape.Max.Y,
+                MinX = p.Min.X,
+                MinY = p.Min.Y,
+                MaxX = p.Max.X,
+                MaxY = p.Max.Y,
             };
             for (int cy = p.MinCy; cy <= p.MaxCy; cy++)
             {

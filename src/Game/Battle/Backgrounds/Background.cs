@@ -139,8 +139,9 @@ public sealed class Background : Behaviour
         var d = leader.LocalPosition - new Vector2(start.X, start.Y);
         d = d.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(d);
         var current = _rect.AnchoredPosition;
-        var target = new Vector2(Math.Clamp(current.X - d.X, -edgeWidth, edgeWidth), current.Y);
         float dt = World?.Clock.DeltaTime ?? 0f;
-        _rect.AnchoredPosition = Vector2.Lerp(current, target, Math.Clamp(SLIDE_RATE * dt, 0f, 1f));
+        // SLIDE_RATE canvas units a second against the craft's heading, up to the edge.
+        float x = Math.Clamp(current.X - d.X * SLIDE_RATE * dt, -edgeWidth, edgeWidth);
+        _rect.AnchoredPosition = new Vector2(x, current.Y);
     }
 }

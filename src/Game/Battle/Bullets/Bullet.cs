@@ -75,6 +75,8 @@ public class Bullet : Behaviour
         _colliders.Clear();
         _parkedColliders.Clear();
         Node.GetComponentsInChildren(_colliders, includeInactive: true);
+        // Bullets cover more than their own length in a slow frame: they hit what they passed through.
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Continuous = true;
         _drawn.Clear();
         _parkedDrawn.Clear();
         Node.GetComponentsInChildren(_drawn, includeInactive: true);
@@ -88,6 +90,12 @@ public class Bullet : Behaviour
         Unpark(_parkedColliders);
         Unpark(_parkedDrawn);
         stayPos = LocalPosition3;
+    }
+
+    /// <summary>Its hit test sweeps from where it stands now: the shooter calls this once the bullet is on the muzzle.</summary>
+    public void StartSweepHere()
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].StartSweepHere();
     }
 
     /// <summary>A virus reports a hit; <paramref name="ballValue"/> is the virus's hit count or 0.</summary>

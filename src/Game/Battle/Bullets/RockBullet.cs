@@ -12,6 +12,9 @@ public class RockBullet : Bullet
 {
     public const string VENOM = "Venom";
     public const float DELAYTIME = 0.5f;
+
+    /// <summary>Share of the climb speed that counts as reached.</summary>
+    public const float CLIMB_REACHED = 1f - 1e-6f;
     public const float TOP = 9.6f;
     public const string BOMB_PATH = "SceneNode/Bullet/bullet_weapon4_bomb";
 
@@ -79,8 +82,10 @@ public class RockBullet : Bullet
     private void ClimbStep(float dt)
     {
         _curTime += dt;
-        _curSpeed += (_speedOffset - _curSpeed) * Math.Clamp(_curTime, 0f, 1f);
-        if (_curSpeed >= _speedOffset)
+        _curSpeed += (_speedOffset - _curSpeed) * FrameRate.Share(Math.Clamp(_curTime, 0f, 1f), dt);
+        // Within float noise of the climb speed: an ease only gets there exactly by rounding, sooner at some frame
+        // rates than at others.
+        if (_curSpeed >= _speedOffset * CLIMB_REACHED)
         {
             _curTime = 0f;
             _follow = LevelManager.Instance.GetBarrierTran();
@@ -107,7 +112,7 @@ public class RockBullet : Bullet
             var to = target - pos;
             float a = AngleFromUp(to);
             float wanted = pos.X < target.X ? -a : a;
-            node.LocalRotation = BlendRotation(node.LocalRotation, wanted, _curTime * 0.1f);
+            node.LocalRotation = BlendRotation(node.LocalRotation, wanted, FrameRate.Share(_curTime * 0.1f, dt));
             k = _curTime;
         }
         else
@@ -116,7 +121,7 @@ public class RockBullet : Bullet
             _curTime = _follow != null ? 0f : 1f;
             k = _curTime;
         }
-        _curSpeed += (_speed - _curSpeed) * Math.Clamp(k, 0f, 1f);
+        _curSpeed += (_speed - _curSpeed) * FrameRate.Share(Math.Clamp(k, 0f, 1f), dt);
         MoveAlongFacing(dt);
     }
 

@@ -17,6 +17,8 @@ public class SmallBullet : Bullet
         None,
         Fan,
         Climb,
+        // At the end height: the physics still sees the last frame's way there, then the bullet goes back.
+        Arrived,
     }
 
     public const string TAG_BARR = "Player";
@@ -87,6 +89,11 @@ public class SmallBullet : Bullet
     protected override void Update()
     {
         if (_leg == Leg.None || !IsRunning) return;
+        if (_leg == Leg.Arrived)
+        {
+            Clean();
+            return;
+        }
         _legElapsed += DeltaTime;
         float u = _legTime > 0f ? MathF.Min(1f, _legElapsed / _legTime) : 1f;
         var node = tran;
@@ -104,7 +111,7 @@ public class SmallBullet : Bullet
             u = _legTime > 0f ? MathF.Min(1f, _legElapsed / _legTime) : 1f;
         }
         node.Position = Vector2.Lerp(_legFrom, _legTo, u);
-        if (u >= 1f) Clean();
+        if (u >= 1f) _leg = Leg.Arrived;
     }
 
     public override void OnTriggerLogic(float ballValue) => Clean();

@@ -12,6 +12,9 @@ public sealed partial class Player
     public const float KEY_STEP = 0.15f;
     public const float KEY_BOOST = 1.5f;
     public const float KEY_APPROACH_SPEED = 10f;
+
+    /// <summary>The drag-following rate eases towards its target at this rate per second.</summary>
+    public const float DRAG_RATE_EASE = 7f;
     public const float CORNER_RADIUS = 3f;
     public const string ITEM_SLOW_KEY = "ItemSlowPlayer";
     public const float VENOM_SLOW_VALUE = 0.03f;
@@ -35,13 +38,13 @@ public sealed partial class Player
         if (input != null)
         {
             if (!GameManager.isRealZ310OrN8) SteerByPointer(input, dt);
-            SteerByKeys(input);
+            SteerByKeys(input, dt);
         }
 
         ApproachPos(_approachPos, KEY_APPROACH_SPEED);
 
         float target = ApproachSpeedTarget();
-        _approachSpeed += (target - _approachSpeed) * Math.Clamp(7f * dt, 0f, 1f);
+        _approachSpeed += (target - _approachSpeed) * FrameRate.ShareOfRate(DRAG_RATE_EASE, dt);
 
         if (_isTouch && !GameGlobalData.IsDie && host != null && _hits != null)
         {
@@ -69,18 +72,20 @@ public sealed partial class Player
         }
     }
 
-    private void SteerByKeys(InputState input)
+    /// <summary>The key step is per 1/60 s: a frame moves the target by it times the frame's share of that.</summary>
+    private void SteerByKeys(InputState input, float dt)
     {
         Vector2 v = KeyVector(input);
         if (v.LengthSquared() <= 0.01f) return;
         if (_approachPos.LengthSquared() < 1e-10f) _approachPos = Node.LocalPosition;
         if (IsBoostHeld(input)) v *= KEY_BOOST;
-        _approachPos = GetSafePos(_approachPos + v);
+        _approachPos = GetSafePos(_approachPos + v * FrameRate.Frames(dt));
     }
 
     /// <summary>
-    /// The key steering step of this frame: the pad's d-pad (normalised) or else its stick, then the arrow keys,
-    /// each × 0.15. The stick is not normalised, so it must pass 2/3 of its travel before the craft moves.
+    /// The key steering step per 1/60 s (9 units a second at full travel): the pad's d-pad (normalised) or else its
+    /// stick, then the arrow keys, each × 0.15. The stick is not normalised, so it must pass 2/3 of its travel before
+    /// the craft moves.
     /// </summary>
     public static Vector2 KeyVector(InputState input)
     {
@@ -109,12 +114,15 @@ public sealed partial class Player
         return false;
     }
 
-    /// <summary>Eases the local position a share clamp(speed × frame time) of the way to <paramref name="pos"/>.</summary>
+    /// <summary>
+    /// Eases the local position towards <paramref name="pos"/>: a share clamp(speed / 60) of the way every 1/60 s, so
+    /// the craft follows alike at any frame rate.
+    /// </summary>
     public void ApproachPos(Vector2 pos, float speed)
     {
         _testSpeedScale = 1f;
         float dt = World?.Clock.DeltaTime ?? 0f;
-        float t = Math.Clamp(_testSpeedScale * speed * dt, 0f, 1f);
+        float t = FrameRate.ShareOfRate(_testSpeedScale * speed, dt);
         Node.LocalPosition = Vector2.Lerp(Node.LocalPosition, pos, t);
     }
 

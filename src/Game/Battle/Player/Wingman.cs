@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Scene;
 using Engine.Tweening;
 
@@ -113,10 +114,10 @@ public sealed class Wingman : RoleBase
             _cachedPos = leader;
             _cacheSpeed = target;
 
-            float t = Math.Clamp(dt * _speed, 0f, 1f);
+            float t = FrameRate.ShareOfRate(_speed, dt);
             Node.LocalPosition = Vector2.Lerp(self, _cachedPos + 2f * _normalized, t);
         }
-        _speed += (_cacheSpeed - _speed) * Math.Clamp(dt, 0f, 1f);
+        _speed += (_cacheSpeed - _speed) * FrameRate.ShareOfRate(1f, dt);
     }
 
     private void OnCheckedIn()

@@ -41,6 +41,7 @@ public sealed class BulletManager : Singleton<BulletManager>
             if (free is not T bullet) return null;
             bullet.Init();
             pool.FirstFree = i + 1;
+            pool.Taken++;
             return bullet;
         }
         pool.FirstFree = list.Count;
@@ -61,7 +62,11 @@ public sealed class BulletManager : Singleton<BulletManager>
         created._poolIndex = list.Count;
         list.Add(created);
         pool.FirstFree = list.Count;
-        if (created is T typed) return typed;
+        if (created is T typed)
+        {
+            pool.Taken++;
+            return typed;
+        }
         created.Clean();
         return null;
     }
@@ -95,6 +100,9 @@ public sealed class BulletManager : Singleton<BulletManager>
 
     /// <summary>How many bullets of the kind were ever made.</summary>
     public int PoolCount(BulletType type) => _poolDic.TryGetValue(type, out var pool) ? pool.List.Count : 0;
+
+    /// <summary>How many bullets of the kind were handed out so far (shots fired, reuses included).</summary>
+    public long TakenCount(BulletType type) => _poolDic.TryGetValue(type, out var pool) ? pool.Taken : 0;
 
     /// <summary>How many bullets of the kind are in use.</summary>
     public int InUseCount(BulletType type)
@@ -134,6 +142,9 @@ internal sealed class BulletPool
 
     /// <summary>Every bullet before this index is in use.</summary>
     public int FirstFree;
+
+    /// <summary>Bullets handed out so far.</summary>
+    public long Taken;
 
     public void Freed(int index)
     {

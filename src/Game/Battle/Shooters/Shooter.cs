@@ -53,11 +53,12 @@ public abstract class Shooter
     /// <summary>A bullet of the kind from the pool; none when its resource is missing or holds another class.</summary>
     protected static T? TakeBullet<T>(BulletType type, string path) where T : Bullet => BulletManager.Instance.Spawn<T>(type, path);
 
-    /// <summary>Puts the bullet on the shot point, unturned.</summary>
+    /// <summary>Puts the bullet on the shot point, unturned; its hit test sweeps from there, even in its first frame.</summary>
     protected void PlaceAtShotPoint(Bullet bullet)
     {
         var node = bullet.tran;
         node.Position = ShotPosition;
         node.Rotation = 0f;
+        bullet.StartSweepHere();
     }
 }

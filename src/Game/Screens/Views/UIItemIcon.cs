@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
@@ -32,7 +33,7 @@ public sealed class UIItemIcon : Behaviour
     {
         if (GameGlobalData.IsGamePause) return;
         float dt = GameHost.Current?.Clock.DeltaTime ?? 0f;
-        float k = Math.Clamp(dt * ApproachSpeed, 0f, 1f);
+        float k = FrameRate.ShareOfRate(ApproachSpeed, dt);
         int slot = 0;
         for (int i = 0; i < Node.ChildCount; i++)
         {

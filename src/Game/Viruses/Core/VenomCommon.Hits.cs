@@ -42,13 +42,16 @@ public partial class VenomCommon : ITriggerEnter2D, ITriggerStay2D
         else GameFlow.GameFail().Forget();
     }
 
-    /// <summary>A bullet lingering inside the ball hits on its first lingering frame, then every 0.1 s.</summary>
+    /// <summary>
+    /// A bullet lingering inside the ball hits on its first lingering frame, then every 0.1 s. The time past a due
+    /// hit counts towards the next, so the hits keep to 0.1 s at any frame rate (at most one a frame).
+    /// </summary>
     public virtual void OnTriggerStay(Collider2D other, float dt)
     {
         if (other.Node.Layer != GameManager.buttleLayer) return;
         _onTriggerStayTime += dt;
         if (_onTriggerStayTime < LINGER_PERIOD) return;
-        _onTriggerStayTime = 0f;
+        _onTriggerStayTime = MathF.Min(_onTriggerStayTime - LINGER_PERIOD, LINGER_PERIOD * 0.999f);
         Hitting(other, true);
     }
 

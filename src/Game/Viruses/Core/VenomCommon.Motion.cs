@@ -22,6 +22,9 @@ public partial class VenomCommon
     public const float SLOW_DURATION = 2f;
     public const float IMPACT_START_SPEED = 20f;
     public const float IMPACT_DECELERATION = 40f;
+
+    /// <summary>How fast a ball turns towards its travel tilt, as the share of the turn per second at 60 fps.</summary>
+    public const float TILT_RATE = 10f;
     private const float MIN_MOVE_SQR = 9.9999994e-11f;
     private const float NORMALIZE_EPSILON = 1e-5f;
     private const float DEFAULT_ORTHOGRAPHIC_SIZE = 9.6f;
@@ -83,7 +86,7 @@ public partial class VenomCommon
         }
 
         float rot = Node.LocalRotation;
-        Node.LocalRotation = rot + MathUtil.WrapAngle(_targetRotation - rot) * Math.Clamp(10f * dt, 0f, 1f);
+        Node.LocalRotation = rot + MathUtil.WrapAngle(_targetRotation - rot) * FrameRate.ShareOfRate(TILT_RATE, dt);
     }
 
     /// <summary>Moves the ball and tilts it toward its travel; the plain ring look never tilts.</summary>
