@@ -89,6 +89,7 @@ internal static class VirusArt
                 c.DrawRect(new SKRect(i, 0, i + 1, 16), p);
             }
         });
+        VirusSensorArt.AddTo(a);
         return a;
     }
 

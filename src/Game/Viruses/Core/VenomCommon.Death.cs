@@ -86,10 +86,8 @@ public partial class VenomCommon
     {
     }
 
-    /// <summary>Frees a teamer's capture marker left on this ball; the teamer kind fills it in.</summary>
-    public virtual void ReleaseTeamrCaptured()
-    {
-    }
+    /// <summary>Lets go of a teamer's hand holding this ball, if one does (a new life, or a copier starting to absorb).</summary>
+    public virtual void ReleaseTeamrCaptured() => Node.GetComponent<VenomTeamerCaptured>()?.Release();
 
     /// <summary>Heals by a share of the starting hit count, never above it.</summary>
     public void AddHPRating(float rating)
@@ -136,6 +134,9 @@ public partial class VenomCommon
 
     private void OnCopied()
     {
+        // Absorbed, the ball leaves the field uncounted: its pieces leave what the level waits for and what it totals.
+        GameGlobalData.ShowValue -= _ballVO.venomStruct.LeafCount;
+        GameGlobalData.NeedKillCount -= _ballVO.KillShare;
         var done = _copyDone;
         _copyDone = null;
         done?.Invoke();

@@ -67,12 +67,15 @@ public sealed class KindScene : IDisposable
 
     public VenomCommon Common(int size, float hitCount, Vector2 at) => Spawn<VenomCommon>(Venom.Common, size, hitCount, at);
 
-    /// <summary>The craft, made as game init makes it, standing at <paramref name="at"/>.</summary>
+    /// <summary>The craft, made as game init makes it, standing still at <paramref name="at"/> (its steering is off).</summary>
     public peltixGame.Player Craft(Vector2 at)
     {
         var craft = Host.RunOnMain(() => PlayerManager.Instance.LeaderSpawn());
         Assert.NotNull(craft);
-        craft!.Node.Position = at;
+        craft!.Enabled = false;
+        craft.Node.Position = at;
+        // The bench's way of keeping a battle going: balls that touch the craft do not end it.
+        GameGlobalData.IsHurt = true;
         return craft;
     }
 

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Physics2D;
+using Engine.Resources;
+using Engine.Scene;
+using peltixGame;
+
+/// <summary>
+/// The copier: a two-lobed core with a fan of needles above and below that pulse apart, a glow while it powers up and
+/// a scanner over the balls around it. The needles hang under the core, so they take the ball's colour with it.
+/// </summary>
+[PrefabProvider]
+public static class VenomCopyPrefab
+{
+    private static readonly float[] NEEDLE_ANGLES = [-28f, 0f, 28f];
+    private const float NEEDLE_RING = 0.6f;
+
+    public static void Register(ResourceLoader resources) =>
+        resources.RegisterPrefab(VenomPrefabs.RES_FOLDER + nameof(VenomCopy), () => Build(resources));
+
+    private static Node Build(ResourceLoader resources)
+    {
+        var root = SensorKindPrefabs.Ball<VenomCopy>(resources, "copy", out var copy);
+        copy.Scanner = SensorKindPrefabs.Scanner(root, 1.5f, LayerMask.FromLayer(GameBoot.LAYER_BALL));
+        var core = copy.sprRenderers[1].Node;
+        copy.Needle1 = Needles(resources, core, "Needle1", 0f);
+        copy.Needle2 = Needles(resources, core, "Needle2", 180f);
+        var visuals = root.Find(VenomCommon.PARENT_NODE)!;
+        copy.PowerGlow = SensorKindPrefabs.Part(resources, visuals, "PowerGlow", "copy_power", VenomPrefabs.ORDER_BASE + 1);
+        copy.PowerGlow.Enabled = false;
+        return root;
+    }
+
+    // A fan of needles round the heading (0 up, 180 down), each pointing away from the core.
+    private static Node Needles(ResourceLoader resources, Node core, string name, float heading)
+    {
+        var group = new Node(name, core);
+        for (int i = 0; i < NEEDLE_ANGLES.Length; i++)
+        {
+            float a = heading + NEEDLE_ANGLES[i];
+            var needle = SensorKindPrefabs.Part(resources, group, "Needle" + (char)('0' + i), "copy_needle", VenomPrefabs.ORDER_BASE + 1);
+            needle.Node.LocalPosition = Engine.MathUtil.HeadingToVector(a) * NEEDLE_RING;
+            needle.Node.LocalRotation = a;
+            if (i != 1) needle.Node.LocalScale = new Vector2(0.8f, 0.8f);
+        }
+        return group;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics2D;
+using Engine.Resources;
+using Engine.Scene;
+using peltixGame;
+
+/// <summary>The teamer: a linked core and four hands on a ring that turns round it, each a trigger on the sensor layer.</summary>
+[PrefabProvider]
+public static class VenomTeamerPrefab
+{
+    public const int HAND_COUNT = 4;
+
+    /// <summary>Where the hands sit and how far they reach, in the ball's own units (the visuals' scale).</summary>
+    public const float HAND_RING = 0.8f;
+    public const float HAND_RADIUS = 0.3f;
+
+    public static void Register(ResourceLoader resources) =>
+        resources.RegisterPrefab(VenomPrefabs.RES_FOLDER + nameof(VenomTeamer), () => Build(resources));
+
+    private static Node Build(ResourceLoader resources)
+    {
+        var root = SensorKindPrefabs.Ball<VenomTeamer>(resources, "teamer", out var teamer);
+        var visuals = root.Find(VenomCommon.PARENT_NODE)!;
+        var content = new Node("HandsContent", visuals);
+        teamer.HandsContent = content;
+        for (int i = 0; i < HAND_COUNT; i++)
+        {
+            // Each hand's down side faces outward, where it holds its ball.
+            float angle = 45f + 360f * i / HAND_COUNT;
+            var at = new Vector2(MathF.Cos(angle * MathUtil.DEG2RAD), MathF.Sin(angle * MathUtil.DEG2RAD)) * HAND_RING;
+            var node = new Node("Hand" + (char)('0' + i), content) { Layer = VenomSensorLayer.LAYER, LocalPosition = at, LocalRotation = angle + 90f };
+            node.AddComponent(new CircleCollider2D { Radius = HAND_RADIUS, IsTrigger = true });
+            SensorKindPrefabs.Part(resources, node, "Sprite", "teamer_hand", VenomPrefabs.ORDER_BASE + 3);
+            var bind = new Node("BindPos", node);
+            var hand = new VenomTeamerHand { BindPos = bind, teamerVenom = teamer };
+            node.AddComponent(hand);
+            teamer.AddHand(hand);
+        }
+        return root;
+    }
+}
