@@ -36,7 +36,10 @@ internal static class Program
             var viruses = VirusArt.Build();
             viruses.Save(atlases);
             if (Environment.GetEnvironmentVariable("ASSETGEN_PREVIEW") is { Length: > 0 } preview)
+            {
                 VirusPreview.Write(viruses, preview);
+                VirusSensorPreview.Write(viruses, preview);
+            }
             PlayerArt.Build().Save(atlases);
             BulletArt.Build().Save(atlases);
             EffectArt.Build().Save(atlases);

@@ -38,9 +38,9 @@ internal static class VirusSensorArt
             a.Add("copy_core_" + s, 120, 120, c => CopyCore(c, s));
         }
 
-        a.Add("healer_beam", 128, 24, HealerBeam);
-        a.Add("slower_beam", 128, 32, SlowerBeam);
-        a.Add("tracker_tentacle", 40, 80, Tentacle, 0.5f, 0f);
+        a.Add("healer_beam", 128, 28, HealerBeam);
+        a.Add("slower_beam", 128, 40, SlowerBeam);
+        a.Add("tracker_tentacle", 48, 104, Tentacle, 0.5f, 0f);
         a.Add("teamer_hand", 64, 64, Hand);
         a.Add("copy_needle", 24, 56, Needle, 0.5f, 0f);
         a.Add("copy_power", 160, 160, Power);
@@ -78,6 +78,18 @@ internal static class VirusSensorArt
     private static SKPath Cross(float x, float y, float arm, float thick) =>
         Union(RoundRect(x - thick / 2, y - arm, thick, arm * 2, thick * 0.3f), RoundRect(x - arm, y - thick / 2, arm * 2, thick, thick * 0.3f));
 
+    /// <summary>Shaded beads evenly round the crown.</summary>
+    private static void Beads(SKCanvas c, int n, float ring, float r)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.PI * 2 / n;
+            float x = CX + MathF.Cos(a) * ring, y = CY + MathF.Sin(a) * ring;
+            using var bead = Circle(x, y, r);
+            Shaded(c, bead, x - r * 0.35f, y - r * 0.35f, r * 2);
+        }
+    }
+
     private static void CrownRing(SKCanvas c, float r, float width, float alpha = 0.75f)
     {
         using var ring = Stroke(A(SKColors.White, alpha), width);
@@ -86,21 +98,21 @@ internal static class VirusSensorArt
 
     // ---- healer: crosses --------------------------------------------------------------------------------------
 
-    private static readonly int[] HEALER_CROSSES = [4, 5, 6, 7, 8];
+    private static readonly int[] HEALER_CROSSES = [4, 4, 5, 6, 6];
 
     private static void HealerCrown(SKCanvas c, int size)
     {
         int n = HEALER_CROSSES[size - 1];
-        float arm = 9 + size * 0.8f;
+        float arm = 11 + size * 0.6f;
         for (int i = 0; i < n; i++)
         {
             c.Save();
             c.RotateDegrees(i * 360f / n, CX, CY);
-            using var stalk = Poly(CX - 5, CY - 46, CX + 5, CY - 46, CX + 3, CY - 62, CX - 3, CY - 62);
+            using var stalk = Poly(CX - 6, CY - 44, CX + 6, CY - 44, CX + 4, CY - 62, CX - 4, CY - 62);
             using (var sp = Fill(Mid))
                 c.DrawPath(stalk, sp);
-            using var cross = Cross(CX, CY - 66, arm, arm * 0.8f);
-            Shaded(c, cross, CX - 3, CY - 70, arm * 2);
+            using var cross = Cross(CX, CY - 79 + arm, arm, arm * 0.85f);
+            Shaded(c, cross, CX - 4, CY - 75 + arm, arm * 2);
             c.Restore();
         }
 
@@ -111,8 +123,8 @@ internal static class VirusSensorArt
         {
             c.Save();
             c.RotateDegrees((i + 0.5f) * 360f / n, CX, CY);
-            using var small = Cross(CX, CY - 55, 5, 4);
-            Shaded(c, small, CX, CY - 57, 10);
+            using var small = Cross(CX, CY - 58, 7, 5.5f);
+            Shaded(c, small, CX, CY - 60, 14);
             c.Restore();
         }
     }
@@ -132,13 +144,13 @@ internal static class VirusSensorArt
 
     private static void HealerBeam(SKCanvas c)
     {
-        using (var glow = Blurred(A(SKColors.White, 0.7f), 4))
-            c.DrawRect(new SKRect(0, 8, 128, 16), glow);
+        using (var glow = Blurred(A(SKColors.White, 0.8f), 5))
+            c.DrawRect(new SKRect(0, 8, 128, 20), glow);
         using (var core = Fill(SKColors.White))
-            c.DrawRect(new SKRect(0, 10.5f, 128, 13.5f), core);
+            c.DrawRect(new SKRect(0, 11.5f, 128, 16.5f), core);
         for (int i = 0; i < 4; i++)
         {
-            using var plus = Cross(16 + i * 32, 12, 6, 3);
+            using var plus = Cross(16 + i * 32, 14, 9, 4.5f);
             using var p = Fill(SKColors.White);
             c.DrawPath(plus, p);
         }
@@ -159,12 +171,14 @@ internal static class VirusSensorArt
             // Two chain links down to a heavy rounded weight.
             using (var link = Stroke(Mid, 4))
             {
-                c.DrawOval(new SKRect(CX - 4, CY - 58, CX + 4, CY - 46), link);
+                c.DrawOval(new SKRect(CX - 4, CY - 58, CX + 4, CY - 47), link);
+                c.DrawOval(new SKRect(CX - 3, CY - 65, CX + 3, CY - 56), link);
             }
-            using var weight = RoundRect(CX - w / 2, CY - 74, w, 17 + size, 6);
-            Shaded(c, weight, CX - 4, CY - 72, w);
+            float h = 13 + size;
+            using var weight = RoundRect(CX - w / 2, CY - 79, w, h, 6);
+            Shaded(c, weight, CX - 4, CY - 77, w);
             using (var band = Stroke(A(Edge, 0.7f), 2))
-                c.DrawLine(CX - w / 2 + 3, CY - 66 + size * 0.5f, CX + w / 2 - 3, CY - 66 + size * 0.5f, band);
+                c.DrawLine(CX - w / 2 + 3, CY - 79 + h * 0.5f, CX + w / 2 - 3, CY - 79 + h * 0.5f, band);
             c.Restore();
         }
 
@@ -194,23 +208,25 @@ internal static class VirusSensorArt
     private static void SlowerBeam(SKCanvas c)
     {
         var violet = new SKColor(0xB8, 0x8C, 0xFF);
-        using (var glow = Blurred(A(violet, 0.55f), 5))
-            c.DrawRect(new SKRect(0, 10, 128, 22), glow);
+        using (var glow = Blurred(A(violet, 0.7f), 6))
+            c.DrawRect(new SKRect(0, 11, 128, 29), glow);
         // A taut wave: the drag, drawn as one stroke.
         using var wave = new SKPath();
         for (int x = 0; x <= 128; x += 2)
         {
-            float y = 16 + MathF.Sin(x / 128f * MathF.PI * 4) * 6;
+            float y = 20 + MathF.Sin(x / 128f * MathF.PI * 4) * 9;
             if (x == 0)
                 wave.MoveTo(x, y);
             else
                 wave.LineTo(x, y);
         }
 
-        using (var line = Stroke(Lighter(violet, 0.5f), 3.5f))
+        using (var line = Stroke(Lighter(violet, 0.45f), 6))
             c.DrawPath(wave, line);
-        using var mid = Stroke(A(SKColors.White, 0.8f), 1.5f);
-        c.DrawLine(0, 16, 128, 16, mid);
+        using (var shine = Stroke(A(SKColors.White, 0.85f), 2))
+            c.DrawPath(wave, shine);
+        using var mid = Stroke(A(SKColors.White, 0.6f), 2);
+        c.DrawLine(0, 20, 128, 20, mid);
     }
 
     // ---- tracker: an eye and tentacles ------------------------------------------------------------------------
@@ -219,14 +235,7 @@ internal static class VirusSensorArt
     {
         // A thin collar with suckers: the tentacles make the outline.
         CrownRing(c, 47, 3, 0.7f);
-        int n = 8 + size * 2;
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.PI * 2 / n;
-            float x = CX + MathF.Cos(a) * 51, y = CY + MathF.Sin(a) * 51;
-            using var dot = Circle(x, y, 3.2f + size * 0.3f);
-            Shaded(c, dot, x - 1, y - 1, 6);
-        }
+        Beads(c, 8 + size * 2, 51, 3.2f + size * 0.3f);
     }
 
     private static void TrackerCore(SKCanvas c, int size)
@@ -249,24 +258,25 @@ internal static class VirusSensorArt
 
     private static void Tentacle(SKCanvas c)
     {
-        // Pivot at the bottom: the base sits under the body, the tip reaches outward (up in the image).
+        // Pivot at the bottom: the base sits under the body and the thick part shows beyond it, curling to a
+        // rounded tip that reaches outward (up in the image).
         using var path = new SKPath();
-        path.MoveTo(10, 80);
-        path.CubicTo(8, 56, 26, 40, 18, 20);
-        path.CubicTo(16, 12, 20, 4, 22, 2);
-        path.CubicTo(26, 6, 28, 14, 26, 22);
-        path.CubicTo(34, 42, 30, 58, 30, 80);
+        path.MoveTo(8, 100);
+        path.CubicTo(6, 70, 12, 44, 14, 24);
+        path.CubicTo(15, 10, 22, 3, 29, 5);
+        path.CubicTo(37, 8, 37, 18, 35, 28);
+        path.CubicTo(33, 48, 40, 72, 40, 100);
         path.Close();
-        Glow(c, path, A(SKColors.White, 0.5f), 3);
-        using (var f = Linear(new SKPoint(8, 0), new SKPoint(32, 0), [Mid, SKColors.White, Dim]))
+        Glow(c, path, A(SKColors.White, 0.55f), 3);
+        using (var f = Linear(new SKPoint(8, 0), new SKPoint(40, 0), [Mid, SKColors.White, Dim]))
             c.DrawPath(path, f);
-        using (var e = Stroke(A(Edge, 0.6f), 1.2f))
+        using (var e = Stroke(A(Edge, 0.6f), 1.5f))
             c.DrawPath(path, e);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float y = 66 - i * 14, x = 20 + MathF.Sin(i * 1.3f) * 2;
-            using var s = Stroke(A(Edge, 0.55f), 1.3f);
-            c.DrawCircle(x, y, 2.6f - i * 0.3f, s);
+            float y = 82 - i * 15, x = 24 + MathF.Sin(i * 1.1f + 0.5f) * 2;
+            using var s = Fill(A(Edge, 0.45f));
+            c.DrawCircle(x, y, 4.2f - i * 0.5f, s);
         }
     }
 
@@ -275,15 +285,8 @@ internal static class VirusSensorArt
     private static void TeamerCrown(SKCanvas c, int size)
     {
         // A chain of beads: many joined into one.
-        int n = 10 + size * 2;
         CrownRing(c, 50, 3, 0.6f);
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.PI * 2 / n;
-            float x = CX + MathF.Cos(a) * 50, y = CY + MathF.Sin(a) * 50;
-            using var bead = Circle(x, y, 5 + size * 0.4f);
-            Shaded(c, bead, x - 2, y - 2, 10);
-        }
+        Beads(c, 10 + size * 2, 50, 5 + size * 0.4f);
     }
 
     private static void TeamerCore(SKCanvas c, int size)
@@ -332,25 +335,27 @@ internal static class VirusSensorArt
 
     private static void CopyCrown(SKCanvas c, int size)
     {
-        // A figure-eight membrane: the cell pinching into two.
-        float r = 34, dy = 20;
-        using var top = Circle(CX, CY - dy, r + 12);
-        using var bottom = Circle(CX, CY + dy, r + 12);
-        using var shape = Union(top, bottom);
-        using (var glow = Blurred(A(SKColors.White, 0.5f), 4))
+        // A double membrane pinched at the sides, with short bristles there: the cell about to divide.
+        CrownRing(c, 50, 3 + size * 0.4f, 0.85f);
+        int bristles = 2 + size;
+        for (int side = 0; side < 2; side++)
         {
-            glow.Style = SKPaintStyle.Stroke;
-            glow.StrokeWidth = 6;
-            c.DrawPath(shape, glow);
+            for (int i = 0; i < bristles; i++)
+            {
+                float t = (i - (bristles - 1) / 2f) / Math.Max(1, bristles - 1);
+                float ang = side * 180f + t * 70f;
+                c.Save();
+                c.RotateDegrees(ang, CX, CY);
+                using var b = RoundRect(CX + 50, CY - 3, 14 + (1 - MathF.Abs(t)) * 8, 6, 3);
+                Shaded(c, b, CX + 56, CY - 2, 12);
+                c.Restore();
+            }
         }
 
-        using (var line = Stroke(A(SKColors.White, 0.85f), 3 + size * 0.4f))
-            c.DrawPath(shape, line);
         if (size < 3) return;
         using var dash = Stroke(A(SKColors.White, 0.5f), 2);
         dash.PathEffect = SKPathEffect.CreateDash([10, 8], 0);
-        using var outer = Union(Circle(CX, CY - dy, r + 18), Circle(CX, CY + dy, r + 18));
-        c.DrawPath(outer, dash);
+        c.DrawCircle(CX, CY, 57, dash);
     }
 
     private static void CopyCore(SKCanvas c, int size)

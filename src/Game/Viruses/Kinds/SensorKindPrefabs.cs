@@ -26,6 +26,14 @@ public static class SensorKindPrefabs
         return root;
     }
 
+    /// <summary>Leaves out the dashed outer ring, for kinds whose crown carries the outline.</summary>
+    public static void NoDashRing(VenomCommon venom)
+    {
+        if (venom.sprQuan_1 == null) return;
+        venom.sprQuan_1.Node.SetActive(false);
+        venom.sprQuan_1 = null;
+    }
+
     private static void SetBody(ResourceLoader resources, VenomCommon venom, int part, string prefix)
     {
         var set = VenomPrefabs.SizeSet(resources, prefix);

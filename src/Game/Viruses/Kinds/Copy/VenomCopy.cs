@@ -155,14 +155,7 @@ public class VenomCopy : VenomCommon
 
     public virtual void CopyStayCompelte()
     {
-        CopyStatTimer.Cancel();
-        _canTeam = true;
-        _isIgnoreWall = false;
-        _isIgnoreBullet = false;
-        ShowPower(false);
-        MoveYTweenDis(_normalDistance);
-        DivideHeading();
-        isMoveInit = true;
+        MoveOn();
         SpawnChild();
     }
 
@@ -198,18 +191,24 @@ public class VenomCopy : VenomCommon
     /// <summary>Gives up a copy: moves on at once and is ready to copy again.</summary>
     public override void CopyCanel()
     {
-        CopyStatTimer.Cancel();
         _isAbsorbing = false;
+        MoveOn();
+        CantCopyTimer.Cancel();
+        _isCanCopy = true;
+        Listen(true);
+    }
+
+    // Back to an ordinary moving ball: hands, walls and bullets count again, the needles calm down.
+    private void MoveOn()
+    {
+        CopyStatTimer.Cancel();
         _canTeam = true;
         _isIgnoreWall = false;
         _isIgnoreBullet = false;
         ShowPower(false);
         MoveYTweenDis(_normalDistance);
         DivideHeading();
-        CantCopyTimer.Cancel();
-        _isCanCopy = true;
         isMoveInit = true;
-        Listen(true);
     }
 
     public override void OnFrame(float dt)

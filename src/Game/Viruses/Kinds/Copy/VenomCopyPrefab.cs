@@ -12,7 +12,8 @@ using peltixGame;
 public static class VenomCopyPrefab
 {
     private static readonly float[] NEEDLE_ANGLES = [-28f, 0f, 28f];
-    private const float NEEDLE_RING = 0.6f;
+    private const float NEEDLE_RING = 0.62f;
+    private const float NEEDLE_SCALE = 0.6f;
 
     public static void Register(ResourceLoader resources) =>
         resources.RegisterPrefab(VenomPrefabs.RES_FOLDER + nameof(VenomCopy), () => Build(resources));
@@ -40,7 +41,8 @@ public static class VenomCopyPrefab
             var needle = SensorKindPrefabs.Part(resources, group, "Needle" + (char)('0' + i), "copy_needle", VenomPrefabs.ORDER_BASE + 1);
             needle.Node.LocalPosition = Engine.MathUtil.HeadingToVector(a) * NEEDLE_RING;
             needle.Node.LocalRotation = a;
-            if (i != 1) needle.Node.LocalScale = new Vector2(0.8f, 0.8f);
+            float k = i == 1 ? NEEDLE_SCALE : NEEDLE_SCALE * 0.8f;
+            needle.Node.LocalScale = new Vector2(k, k);
         }
         return group;
     }

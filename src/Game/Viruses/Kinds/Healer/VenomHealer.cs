@@ -37,12 +37,7 @@ public class VenomHealer : VenomCommon
         _freeModules = new List<HealerModule>(HealBeams.Length);
         _maxHealCount = Math.Min(_maxHealCount, HealBeams.Length);
         for (int i = HealBeams.Length - 1; i >= 0; i--) _freeModules.Add(new HealerModule(HealBeams[i]));
-        if (Scanner != null)
-        {
-            Scanner.EventOnTargetStay.AddListener(OnTargetStay);
-            Scanner.EventOnRemoveTarget.AddListener(OnRemoveTarget);
-            Scanner.EventOnProcessTarget.AddListener(StartHealing);
-        }
+        Scanner?.Listen(OnTargetStay, OnRemoveTarget, StartHealing);
     }
 
     public override void InitState(BallVO vo)

@@ -16,6 +16,7 @@ public static class VenomHealerPrefab
     private static Node Build(ResourceLoader resources)
     {
         var root = SensorKindPrefabs.Ball<VenomHealer>(resources, "healer", out var healer);
+        SensorKindPrefabs.NoDashRing(healer);
         healer.Scanner = SensorKindPrefabs.Scanner(root, SCAN_RADIUS, LayerMask.FromLayer(GameBoot.LAYER_BALL));
         var beams = new LineSprite[3];
         for (int i = 0; i < beams.Length; i++)

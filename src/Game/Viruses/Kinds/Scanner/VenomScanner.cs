@@ -40,6 +40,14 @@ public sealed class VenomScanner : Behaviour
     /// <summary>Raised every frame the scanner runs, after the scan.</summary>
     public EventHealerScannerProcessTarget EventOnProcessTarget => _onProcessTarget ??= new();
 
+    /// <summary>Subscribes a kind's handlers (any may be null) to the three events, once, when the kind is made.</summary>
+    public void Listen(Action<Node>? onStay, Action<Node>? onRemove, Action? onProcess)
+    {
+        if (onStay != null) EventOnTargetStay.AddListener(onStay);
+        if (onRemove != null) EventOnRemoveTarget.AddListener(onRemove);
+        if (onProcess != null) EventOnProcessTarget.AddListener(onProcess);
+    }
+
     /// <summary>What the last processed scan found.</summary>
     public IReadOnlyList<Node> Finds => PreviousFinds;
 

@@ -43,12 +43,7 @@ public class VenomSlower : VenomCommon
         _kindCreated = true;
         _instanceId = Node.InstanceId;
         _key = KEY_PREFIX + _instanceId.ToString(CultureInfo.InvariantCulture);
-        if (Scanner != null)
-        {
-            Scanner.EventOnTargetStay.AddListener(OnTargetStay);
-            Scanner.EventOnRemoveTarget.AddListener(OnRemoveTarget);
-            Scanner.EventOnProcessTarget.AddListener(OnProcessTarget);
-        }
+        Scanner?.Listen(OnTargetStay, OnRemoveTarget, OnProcessTarget);
     }
 
     public override void InitState(BallVO vo)

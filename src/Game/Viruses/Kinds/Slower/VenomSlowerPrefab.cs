@@ -13,6 +13,7 @@ public static class VenomSlowerPrefab
     private static Node Build(ResourceLoader resources)
     {
         var root = SensorKindPrefabs.Ball<VenomSlower>(resources, "slower", out var slower);
+        SensorKindPrefabs.NoDashRing(slower);
         slower.Scanner = SensorKindPrefabs.Scanner(root, VenomSlower.ScanRadius(3), LayerMask.FromLayer(GameBoot.LAYER_PLAYER));
         slower.Line = SensorKindPrefabs.Beam(resources, root, "SlowBeam", "slower_beam");
         return root;

@@ -52,11 +52,7 @@ public class VenomTracker : VenomCommon
         if (_kindCreated) return;
         _kindCreated = true;
         _tentacleRenderers = new List<SpriteRenderer>(TentacleCount);
-        if (Scanner != null)
-        {
-            Scanner.EventOnTargetStay.AddListener(OnPlayerStay);
-            Scanner.EventOnRemoveTarget.AddListener(OnPlayerRemove);
-        }
+        Scanner?.Listen(OnPlayerStay, OnPlayerRemove, null);
     }
 
     public override void InitState(BallVO vo)
