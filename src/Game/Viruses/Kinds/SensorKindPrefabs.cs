@@ -14,31 +14,21 @@ public static class SensorKindPrefabs
     public const int ORDER_BEAM = VenomPrefabs.ORDER_BASE - 1;
 
     /// <summary>
-    /// The common ball with behaviour <typeparamref name="T"/>, its crown and core drawn from the kind's frames
-    /// (<paramref name="art"/> + "_crown_N" and "_core_N" for the five sizes).
+    /// The ball shell with behaviour <typeparamref name="T"/> and the kind's own crown and core (<paramref name="art"/>
+    /// + "_crown_N" and "_core_N" for the five sizes), with or without the dashed outer ring. The kind adds its parts
+    /// and calls <see cref="VenomShell{T}.Finish"/>.
     /// </summary>
-    public static Node Ball<T>(ResourceLoader resources, string art, out T venom) where T : VenomCommon, new()
+    public static VenomShell<T> Ball<T>(ResourceLoader resources, string art, bool dashRing = true) where T : VenomCommon, new()
     {
-        var root = VenomPrefabs.Build<T>(resources, typeof(T).Name);
-        venom = root.GetComponent<T>()!;
-        SetBody(resources, venom, 0, art + "_crown_");
-        SetBody(resources, venom, 1, art + "_core_");
-        return root;
-    }
-
-    /// <summary>Leaves out the dashed outer ring, for kinds whose crown carries the outline.</summary>
-    public static void NoDashRing(VenomCommon venom)
-    {
-        if (venom.sprQuan_1 == null) return;
-        venom.sprQuan_1.Node.SetActive(false);
-        venom.sprQuan_1 = null;
-    }
-
-    private static void SetBody(ResourceLoader resources, VenomCommon venom, int part, string prefix)
-    {
-        var set = VenomPrefabs.SizeSet(resources, prefix);
-        if (part < venom.sizeSprites.Count) venom.sizeSprites[part] = set;
-        if (part < venom.sprRenderers.Length) venom.sprRenderers[part].Sprite = set[2];
+        var shell = VenomPrefabs.Shell<T>(resources, typeof(T).Name);
+        var crown = VenomPrefabs.Renderer(resources, shell.Parent, "Crown", art + "_crown_3", VenomPrefabs.ORDER_BACK);
+        var core = VenomPrefabs.Renderer(resources, shell.Parent, "Core", art + "_core_3", VenomPrefabs.ORDER_BODY);
+        var venom = shell.Venom;
+        venom.sprRenderers = [crown, core];
+        venom.sizeSprites.Add(VenomPrefabs.SizeSet(resources, art + "_crown_"));
+        venom.sizeSprites.Add(VenomPrefabs.SizeSet(resources, art + "_core_"));
+        if (dashRing) venom.sprQuan_1 = VenomPrefabs.Renderer(resources, shell.Parent, "Quan_1", "virus_ring_dash", VenomPrefabs.ORDER_FRONT);
+        return shell;
     }
 
     /// <summary>A scanner on its own child, on the sensor layer, looking at <paramref name="layers"/>.</summary>

@@ -20,15 +20,17 @@ public static class VenomCopyPrefab
 
     private static Node Build(ResourceLoader resources)
     {
-        var root = SensorKindPrefabs.Ball<VenomCopy>(resources, "copy", out var copy);
+        var shell = SensorKindPrefabs.Ball<VenomCopy>(resources, "copy");
+        var root = shell.Root;
+        var copy = shell.Venom;
         copy.Scanner = SensorKindPrefabs.Scanner(root, 1.5f, LayerMask.FromLayer(GameBoot.LAYER_BALL));
         var core = copy.sprRenderers[1].Node;
         copy.Needle1 = Needles(resources, core, "Needle1", 0f);
         copy.Needle2 = Needles(resources, core, "Needle2", 180f);
-        var visuals = root.Find(VenomCommon.PARENT_NODE)!;
+        var visuals = shell.Parent;
         copy.PowerGlow = SensorKindPrefabs.Part(resources, visuals, "PowerGlow", "copy_power", VenomPrefabs.ORDER_BASE + 1);
         copy.PowerGlow.Enabled = false;
-        return root;
+        return shell.Finish();
     }
 
     // A fan of needles round the heading (0 up, 180 down), each pointing away from the core.

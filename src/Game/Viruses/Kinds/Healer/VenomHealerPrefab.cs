@@ -15,14 +15,15 @@ public static class VenomHealerPrefab
 
     private static Node Build(ResourceLoader resources)
     {
-        var root = SensorKindPrefabs.Ball<VenomHealer>(resources, "healer", out var healer);
-        SensorKindPrefabs.NoDashRing(healer);
+        var shell = SensorKindPrefabs.Ball<VenomHealer>(resources, "healer", dashRing: false);
+        var root = shell.Root;
+        var healer = shell.Venom;
         healer.Scanner = SensorKindPrefabs.Scanner(root, SCAN_RADIUS, LayerMask.FromLayer(GameBoot.LAYER_BALL));
         var beams = new LineSprite[3];
         for (int i = 0; i < beams.Length; i++)
             beams[i] = SensorKindPrefabs.Beam(resources, root, "HealBeam" + (char)('0' + i), "healer_beam");
         healer.LineTran = beams[0];
         healer.HealBeams = beams;
-        return root;
+        return shell.Finish();
     }
 }

@@ -12,10 +12,11 @@ public static class VenomSlowerPrefab
 
     private static Node Build(ResourceLoader resources)
     {
-        var root = SensorKindPrefabs.Ball<VenomSlower>(resources, "slower", out var slower);
-        SensorKindPrefabs.NoDashRing(slower);
+        var shell = SensorKindPrefabs.Ball<VenomSlower>(resources, "slower", dashRing: false);
+        var root = shell.Root;
+        var slower = shell.Venom;
         slower.Scanner = SensorKindPrefabs.Scanner(root, VenomSlower.ScanRadius(3), LayerMask.FromLayer(GameBoot.LAYER_PLAYER));
         slower.Line = SensorKindPrefabs.Beam(resources, root, "SlowBeam", "slower_beam");
-        return root;
+        return shell.Finish();
     }
 }

@@ -20,8 +20,9 @@ public static class VenomTeamerPrefab
 
     private static Node Build(ResourceLoader resources)
     {
-        var root = SensorKindPrefabs.Ball<VenomTeamer>(resources, "teamer", out var teamer);
-        var visuals = root.Find(VenomCommon.PARENT_NODE)!;
+        var shell = SensorKindPrefabs.Ball<VenomTeamer>(resources, "teamer");
+        var teamer = shell.Venom;
+        var visuals = shell.Parent;
         var content = new Node("HandsContent", visuals);
         teamer.HandsContent = content;
         for (int i = 0; i < HAND_COUNT; i++)
@@ -31,12 +32,12 @@ public static class VenomTeamerPrefab
             var at = new Vector2(MathF.Cos(angle * MathUtil.DEG2RAD), MathF.Sin(angle * MathUtil.DEG2RAD)) * HAND_RING;
             var node = new Node("Hand" + (char)('0' + i), content) { Layer = VenomSensorLayer.LAYER, LocalPosition = at, LocalRotation = angle + 90f };
             node.AddComponent(new CircleCollider2D { Radius = HAND_RADIUS, IsTrigger = true });
-            SensorKindPrefabs.Part(resources, node, "Sprite", "teamer_hand", VenomPrefabs.ORDER_BASE + 3);
+            SensorKindPrefabs.Part(resources, node, "Sprite", "teamer_hand", VenomPrefabs.ORDER_FRONT);
             var bind = new Node("BindPos", node);
             var hand = new VenomTeamerHand { BindPos = bind, teamerVenom = teamer };
             node.AddComponent(hand);
             teamer.AddHand(hand);
         }
-        return root;
+        return shell.Finish();
     }
 }

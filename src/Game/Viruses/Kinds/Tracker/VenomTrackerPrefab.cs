@@ -16,12 +16,14 @@ public static class VenomTrackerPrefab
 
     private static Node Build(ResourceLoader resources)
     {
-        var root = SensorKindPrefabs.Ball<VenomTracker>(resources, "tracker", out var tracker);
+        var shell = SensorKindPrefabs.Ball<VenomTracker>(resources, "tracker");
+        var root = shell.Root;
+        var tracker = shell.Venom;
         tracker.Scanner = SensorKindPrefabs.Scanner(root, tracker.ScanSmallestRadius * 0.58f, LayerMask.FromLayer(GameBoot.LAYER_PLAYER));
         tracker.TentacleSp = VenomPrefabs.Sprite(resources, "tracker_tentacle");
 
         // Under the scaled visuals, below the crown and core: the tentacles grow from under the body.
-        var visuals = root.Find(VenomCommon.PARENT_NODE)!;
+        var visuals = shell.Parent;
         var tentacles = new Node("Tentacles", visuals);
         for (int i = 0; i < tracker.TentacleCount; i++)
         {
@@ -34,6 +36,6 @@ public static class VenomTrackerPrefab
         ring.Color = new Color(1f, 1f, 1f, 0.35f);
         ring.Node.SetActive(false);
         tracker.TestScannerRadius = ring.Node;
-        return root;
+        return shell.Finish();
     }
 }
