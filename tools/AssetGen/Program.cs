@@ -9,7 +9,7 @@ internal static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle|player ...] | <assets folder> verify");
+            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle|player|items ...] | <assets folder> verify");
             return 1;
         }
 
@@ -43,10 +43,13 @@ internal static class Program
             PlayerArt.Build().Save(atlases);
             BulletArt.Build().Save(atlases);
             EffectArt.Build().Save(atlases);
-            ItemArt.Build().Save(atlases);
             BackgroundArt.BuildLayers().Save(atlases);
             BackgroundArt.WriteFarLayers(atlases);
         }
+
+        // The items atlas on its own, so its owner can regenerate it without touching the other battle atlases.
+        if (Want("battle") || Want("items"))
+            ItemArt.Build().Save(atlases);
 
         if (Want("sounds"))
             AssetGen.Audio.SoundBank.WriteAll(Path.Combine(root, "Sounds"));

@@ -123,8 +123,8 @@ public sealed class PageTests : IDisposable
         UIItemIconRenderer? first = null, second = null;
         _game.Host.RunOnMain(() =>
         {
-            first = page.ItemStateStart("firepower_vip");
-            second = page.ItemStateStart("dazhao");
+            first = page.ItemStateStart(BattleItemManager.Instance.GetItem(1)!);
+            second = page.ItemStateStart(BattleItemManager.Instance.GetItem(5)!);
         });
         Assert.NotNull(first);
         Assert.NotNull(second);

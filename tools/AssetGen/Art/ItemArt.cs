@@ -6,7 +6,7 @@ using static AssetGen.Art.Palette;
 namespace AssetGen.Art;
 
 /// <summary>
-/// The "items" atlas: spinning coins, field item icons (green helps, red hinders), battle item icons and the side
+/// The "items" atlas: spinning coins, field item icons (blue helps, red hinders), battle item icons and the side
 /// weapons' icons.
 /// </summary>
 internal static class ItemArt
@@ -41,7 +41,7 @@ internal static class ItemArt
             VirusGlyph(c, s, slowLines: false);
             ExpandCorners(c, s);
         });
-        a.Add("item_bubble_good", 128, 128, c => Bubble(c, 128, Green));
+        a.Add("item_bubble_good", 128, 128, c => Bubble(c, 128, Blue));
         a.Add("item_bubble_bad", 128, 128, c => Bubble(c, 128, Red));
 
         BattleItem(a, "firepower_vip", Magenta, (c, s) => IconPainter.Glyph(c, "lightning", s * 0.2f, s * 0.16f, s * 0.62f, SKColors.White, Lighter(Magenta, 0.5f)));
@@ -70,8 +70,9 @@ internal static class ItemArt
         const float S = 96;
         a.Add(name, 96, 96, c =>
         {
-            var light = helps ? Green : Red;
-            var deep = helps ? GreenDeep : RedDeep;
+            // Blue helps, red hinders: the tips tell players to collect the blue ones and avoid the red.
+            var light = helps ? Blue : Red;
+            var deep = helps ? BlueDeep : RedDeep;
             using var disc = Circle(S / 2, S / 2, S * 0.44f);
             Glow(c, disc, A(light, 0.6f), 4);
             using (var f = Radial(S * 0.4f, S * 0.32f, S * 0.6f, [Lighter(light, 0.25f), light, deep]))

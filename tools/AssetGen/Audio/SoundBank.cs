@@ -16,6 +16,7 @@ internal static class SoundBank
         ("bd1", () => Burst(1)), ("bd2", () => Burst(2)), ("bd3", () => Burst(3)), ("bd4", () => Burst(4)), ("bd5", () => Burst(5)),
         ("boss", Boss), ("btnWeapon", BtnWeapon), ("deal", Deal), ("roundEnd", RoundEnd), ("timeout", Timeout),
         ("pass", Pass), ("suitOrder", SuitOrder), ("yourTurn", YourTurn),
+        ("itemGood", ItemGood), ("itemBad", ItemBad), ("itemUse", ItemUse), ("shockWave", ShockWave),
     ];
 
     public static void WriteAll(string folder)
@@ -337,6 +338,52 @@ internal static class SoundBank
         b.Tone(0.12f, 0.45f, Const(Note(84)), Pluck(0.004f, 0.15f), Bell, 0.4f);
         b.Echo(0.08f, 0.3f, 0.3f);
         b.Normalize(0.5f);
+        return b;
+    }
+
+    /// <summary>A helpful field item caught: a quick rising sparkle.</summary>
+    private static Buffer ItemGood()
+    {
+        var b = Arpeggio(0.5f, [76, 81, 88], 0.05f, 0.1f, 0.6f, Bell);
+        b.Noise(0.05f, 0.3f, Decay(0.08f), new Rng(61), 0.1f, 0.9f, 0.95f);
+        b.Normalize(0.6f);
+        return b;
+    }
+
+    /// <summary>A hindering field item caught: a sour downward wobble.</summary>
+    private static Buffer ItemBad()
+    {
+        var b = new Buffer(0.5f);
+        b.Tone(0, 0.45f, t => 420 * MathF.Pow(0.5f, t / 0.45f) * (1 + 0.04f * MathF.Sin(t * 60)), Pluck(0.005f, 0.15f), SoftSquare, 0.5f);
+        b.Tone(0, 0.45f, t => 440 * MathF.Pow(0.5f, t / 0.45f), Pluck(0.005f, 0.15f), Saw, 0.2f);
+        b.LowPass(0.35f);
+        b.Normalize(0.5f);
+        return b;
+    }
+
+    /// <summary>A battle item employed: a swell that lands on a bright chord.</summary>
+    private static Buffer ItemUse()
+    {
+        var b = new Buffer(0.7f);
+        b.Noise(0, 0.25f, t => MathF.Min(1, t / 0.2f) * MathF.Exp(-t / 0.3f), new Rng(62), 0.3f, 0.2f, 0.5f);
+        b.Tone(0, 0.25f, Sweep(330, 990, 0.22f), Adsr(0.02f, 0.05f, 0.8f, 0.05f, 0.25f), Triangle, 0.35f);
+        foreach (int n in new[] { 79, 84, 88 })
+            b.Tone(0.22f, 0.45f, Const(Note(n)), Pluck(0.004f, 0.15f), Bell, 0.3f);
+        b.Echo(0.07f, 0.3f, 0.3f);
+        b.Normalize(0.6f);
+        return b;
+    }
+
+    /// <summary>The shock wave: a deep thump and a rising rush.</summary>
+    private static Buffer ShockWave()
+    {
+        var b = new Buffer(1.1f);
+        var rng = new Rng(63);
+        b.Tone(0, 0.5f, Sweep(90, 35, 0.5f), Decay(0.18f), Sine, 1f);
+        b.Noise(0, 0.9f, t => MathF.Min(1, t / 0.05f) * MathF.Exp(-t / 0.3f), rng, 0.6f, 0.25f);
+        b.Tone(0.02f, 0.8f, Sweep(200, 1200, 0.8f), Decay(0.3f), Triangle, 0.15f);
+        b.Echo(0.1f, 0.3f, 0.3f);
+        b.Normalize(0.8f);
         return b;
     }
 }

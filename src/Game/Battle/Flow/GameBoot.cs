@@ -81,6 +81,7 @@ public static class GameBoot
         physics.SetLayerCollision(FieldWalls.LAYER, LAYER_BUTTLE, false);
         physics.SetLayerCollision(FieldWalls.LAYER, LAYER_PLAYER, false);
         VenomSensorLayer.Setup(physics);
+        ItemPrefabs.NameLayer(physics);
     }
 }
 

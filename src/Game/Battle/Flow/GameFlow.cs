@@ -26,6 +26,7 @@ public static partial class GameFlow
         if (startButton != null) startButton.Interactable = false;
         UIViewManager.Instance.UpdateScreenW();
         GameItemManager.Instance.CleanAllItems();
+        BattleItemManager.Instance.StopAllItems();
         UIManager.CloseUI(GameManager.PAGE_MAIN);
         await UIManager.OpenUI(PAGE_GAME).ConfigureAwait(true);
         GameGlobalData.ItemsInCurrentLevel.Clear();
@@ -51,6 +52,7 @@ public static partial class GameFlow
         GameGlobalData.GameState = GameState.Result;
         States.CurLevel = States.CurLevel + 1;
         GameItemManager.Instance.CleanAllItems();
+        BattleItemManager.Instance.StopAllItems();
         if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
         WeaponMaxManager.Instance.ShowMaxWeapon(true);
         GameBoot.SaveNow();
@@ -72,6 +74,7 @@ public static partial class GameFlow
         GameGlobalData.IsGameAuto = false;
         GameGlobalData.IsDie = true;
         GameItemManager.Instance.CleanAllItems();
+        BattleItemManager.Instance.StopAllItems();
         if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
         GameBoot.SaveNow();
         BulletManager.Instance.Clean();

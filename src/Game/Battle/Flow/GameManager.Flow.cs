@@ -21,7 +21,8 @@ public sealed partial class GameManager
         LevelManager.Instance.CleanAllBallList();
         Background.instance?.SetZoomBg(true);
         TutorialManager.Instance.InitStart();
-        // Battle items (BattleItemManager.CleanUseItem) come with the battle-item piece.
+        BattleItemManager.Instance.StopAllItems();
+        BattleItemManager.Instance.CleanUseItem();
         // The battle overlay goes with the battle: left open it would only be covered, and would stay in the view tree.
         UIManager.CloseUI(GameFlow.PAGE_GAME);
         UIManager.CloseUI(PANEL_SETTINGS);

@@ -30,7 +30,7 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>The clips loaded at start-up, in load order.</summary>
     public static readonly string[] AudioClipNames =
-        ["bgm_1", "coin", "die", "levelGrade", "win", "hit", "fu1", "fu2", "fu3", "fu4", "fu5", "bd1", "bd2", "bd3", "bd4", "bd5", "boss"];
+        ["bgm_1", "coin", "die", "levelGrade", "win", "hit", "fu1", "fu2", "fu3", "fu4", "fu5", "bd1", "bd2", "bd3", "bd4", "bd5", "boss", .. ItemSounds.All];
 
     public static GameManager? instance;
     public static int playerLayer;

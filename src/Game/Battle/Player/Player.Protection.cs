@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Tweening;
+using Timer = Engine.Timers.Timer;
 
 namespace peltixGame;
 
@@ -15,6 +16,15 @@ public sealed partial class Player
     public const int PROTECT_BLINK_LOOPS = 8;
 
     [NoClone] private Action? _onProtectEnd;
+    [NoClone] private Timer? _protectTimer;
+    [NoClone] private bool _isReviveProtected;
+    [NoClone] private bool _isShieldItemOn;
+
+    /// <summary>The revive protection runs.</summary>
+    public bool IsReviveProtected => _isReviveProtected;
+
+    /// <summary>The shield battle item is on.</summary>
+    public bool IsShieldItemOn => _isShieldItemOn;
 
     /// <summary>The first sprite under the craft: the body that flashes when hurt.</summary>
     private SpriteRenderer? BodyRenderer => _renderers is { Count: > 0 } r ? r[0] : null;
@@ -31,48 +41,65 @@ public sealed partial class Player
 
     /// <summary>
     /// Revive protection: firing again, viruses cannot end the battle (<see cref="GameGlobalData.IsHurt"/>) while the
-    /// shield shows for 3 s and then blinks out over 1.6 s; 4.6 s in all.
+    /// shield shows for 3 s and then blinks out over 1.6 s; 4.6 s in all. It keeps its own flag beside the shield
+    /// item's, so whichever ends first leaves the other protecting.
     /// </summary>
     public void Protect()
     {
         EnsureAwakeInit();
         SetShooting(true);
         _isShootWeapon = false;
-        GameGlobalData.IsHurt = true;
+        _isReviveProtected = true;
+        UpdateHurtFlag();
         ResetBodyColour();
-        if (_objShield == null || _rendererShield == null)
-        {
-            // Without the shield art the protection still has to end.
-            Engine.Timers.Timer.Register(PROTECT_HOLD_TIME + PROTECT_BLINK_TIME * PROTECT_BLINK_LOOPS, _onProtectEnd ??= OnProtectEnd, owner: this);
-            return;
-        }
+        const float total = PROTECT_HOLD_TIME + PROTECT_BLINK_TIME * PROTECT_BLINK_LOOPS;
+        _onProtectEnd ??= OnProtectEnd;
+        if (_protectTimer != null && _protectTimer.Manager == Engine.Timers.TimerManager.Current) _protectTimer.Restart(total);
+        else _protectTimer = Timer.Register(total, _onProtectEnd, owner: this);
+        if (_objShield == null || _rendererShield == null) return;
         _rendererShield.DOKill();
         _objShield.SetActive(true);
         _rendererShield.Color = Color.White;
-        _rendererShield.DOFade(0f, PROTECT_BLINK_TIME)
-            .SetDelay(PROTECT_HOLD_TIME)
-            .SetLoops(PROTECT_BLINK_LOOPS, LoopType.Yoyo)
-            .OnComplete(_onProtectEnd ??= OnProtectEnd);
+        // The shield item shows the shield steadily; the blink is only the protection's look.
+        if (!_isShieldItemOn)
+            _rendererShield.DOFade(0f, PROTECT_BLINK_TIME).SetDelay(PROTECT_HOLD_TIME).SetLoops(PROTECT_BLINK_LOOPS, LoopType.Yoyo);
     }
 
     private void OnProtectEnd()
     {
+        _isReviveProtected = false;
+        UpdateHurtFlag();
+        if (_isShieldItemOn) return;
+        _rendererShield?.DOKill();
         _objShield?.SetActive(false);
-        GameGlobalData.IsHurt = false;
     }
 
-    /// <summary>The shield battle item: shown and protecting while active.</summary>
+    /// <summary>The shield battle item: shown and protecting while active; a running revive protection goes on after it.</summary>
     public void ShieldItemActive(bool isActive)
     {
         EnsureAwakeInit();
+        _isShieldItemOn = isActive;
         if (isActive)
         {
             _isShootWeapon = false;
             ResetBodyColour();
+            _rendererShield?.DOKill();
             if (_rendererShield != null) _rendererShield.Color = Color.White;
+            _objShield?.SetActive(true);
         }
-        GameGlobalData.IsHurt = isActive;
-        _objShield?.SetActive(isActive);
+        else if (!_isReviveProtected) _objShield?.SetActive(false);
+        UpdateHurtFlag();
+    }
+
+    private void UpdateHurtFlag() => GameGlobalData.IsHurt = _isReviveProtected || _isShieldItemOn;
+
+    /// <summary>Both protections end at once (back on the home screen).</summary>
+    private void EndProtection()
+    {
+        _protectTimer?.Cancel();
+        _isReviveProtected = false;
+        _isShieldItemOn = false;
+        UpdateHurtFlag();
     }
 
     /// <summary>Ends the hurt flash and the shield.</summary>
@@ -110,6 +137,8 @@ public sealed partial class Player
         anim?.Play(RECOVER);
         _isDead = false;
         _approachPos = System.Numerics.Vector2.Zero;
+        EndProtection();
+        StopFade();
     }
 
     private void ResetBodyColour()

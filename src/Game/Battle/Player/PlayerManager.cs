@@ -133,12 +133,6 @@ public sealed partial class PlayerManager : Singleton<PlayerManager>
 
     public void BattleItemSetSheild(bool isActive) => _leader?.ShieldItemActive(isActive);
 
-    /// <summary>An item dropped by the craft itself.</summary>
-    public void LeaderDropItems(CoinManager.Type type)
-    {
-        // Field items and their drops are not built yet; nothing is dropped until they are.
-    }
-
     public Node? GetLeader() => _leader is { IsAlive: true } l ? l.Node : null;
 
     public Player? GetLeaderObj() => _leader;

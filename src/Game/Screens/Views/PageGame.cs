@@ -151,11 +151,12 @@ public sealed partial class PageGame : Behaviour
         return icon;
     }
 
-    /// <summary>An icon for a battle item starting its timer, by the item's icon name.</summary>
-    public UIItemIconRenderer? ItemStateStart(string itemIconName)
+    /// <summary>An icon for a battle item starting its timer; the icon takes the item's countdown and time-out.</summary>
+    public UIItemIconRenderer? ItemStateStart(BattleItemBase battleItem)
     {
+        ArgumentNullException.ThrowIfNull(battleItem);
         var icon = AddItemIcon();
-        icon?.SetIcon(ScreenArt.BattleItemIcon(itemIconName), BATTLE_ITEM_COUNTDOWN);
+        icon?.SetBattleItem(battleItem);
         return icon;
     }
 

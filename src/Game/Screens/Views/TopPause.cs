@@ -11,9 +11,16 @@ public sealed class TopPause : Behaviour
     {
         isGamePause = GameGlobalData.IsGamePause;
         GameGlobalData.IsGamePause = true;
+        GameItemManager.Instance.PauseAllItems();
+        BattleItemManager.Instance.PauseAll();
     }
 
-    protected override void OnDisable() => GameGlobalData.IsGamePause = isGamePause;
+    protected override void OnDisable()
+    {
+        GameItemManager.Instance.ContinueAllItems();
+        BattleItemManager.Instance.ContinueAll();
+        GameGlobalData.IsGamePause = isGamePause;
+    }
 
     public void OnTapPlay() => UIManager.CloseUI(this);
 

@@ -9,7 +9,7 @@ namespace peltixGame;
 /// Spawns the flying rewards: every coin earned bursts out where it was earned and flies into the coin counter,
 /// and only its arrival adds its value to the battle's total. Also the item factory of the field items.
 /// </summary>
-public sealed class CoinManager : Singleton<CoinManager>
+public sealed partial class CoinManager : Singleton<CoinManager>
 {
     /// <summary>Field item kinds; the drop weight index is the value − 1.</summary>
     public enum Type

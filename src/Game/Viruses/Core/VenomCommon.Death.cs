@@ -74,11 +74,22 @@ public partial class VenomCommon
     {
         var table = States.CurLevel < LATE_DROP_LEVEL ? _dropChanceEarly : _dropChanceLate;
         int i = Math.Clamp(_ballVO.venomStruct.DivideCount - 1, 0, table.Length - 1);
+        var drops = ItemDropManager.Instance;
         if (GameRandom.Range(0f, 1f) < table[i] || forced)
         {
             GameGlobalData.DropItemsInLevel += 1;
-            // Which item drops, and the test item, come with the field items and the item drop manager.
+            if (GameGlobalData.DropItemsInLevel > drops.DropItemCount()) return;
+            var w = drops.DropItemWeight();
+            int sum = ItemDropManager.Sum(w);
+            if (sum > 0)
+            {
+                var type = ItemDropManager.PickType(w, GameRandom.Range(0f, sum));
+                if (type != CoinManager.Type.NONE) CoinManager.Instance.Sqawn(LocalPosition3, type, new Vector3(SafeNormalize(_curMoveSpeed), 0f), false);
+            }
         }
+        if (ItemTest.Instance is { } test && _ballVO.venomStruct.DivideCount >= test.MinVenomLevel && GameRandom.Range(0f, 1f) < test.Chance
+            && test.TestItem is >= CoinManager.Type.WeakenVenom and <= CoinManager.Type.ItemWingman)
+            CoinManager.Instance.Sqawn(LocalPosition3, test.TestItem, new Vector3(SafeNormalize(_curMoveSpeed), 0f), false);
     }
 
     /// <summary>Released when the ball leaves play; kinds free what they attached.</summary>

@@ -43,6 +43,12 @@ public partial class VenomCommon
     /// <summary>The expand item started or ended.</summary>
     public virtual void OnExpand() => SetScale(true);
 
+    // Pooled balls stay subscribed; only those in play swell, the others take the factor when next spawned.
+    private void ExpandIfInPlay()
+    {
+        if (IsAlive && !_isDie && Node.ActiveInHierarchy) OnExpand();
+    }
+
     /// <summary>Spins the body parts endlessly, neighbours in opposite directions; bigger balls turn slower.</summary>
     public virtual void SetRotate()
     {

@@ -72,6 +72,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
 
     // Cached so per-frame code and repeated hits never allocate a delegate.
     [NoClone] private Action? _onHitLightDone;
+    [NoClone] private Action? _onExpandItem;
 
     protected override void Awake() => OnCreate();
 
@@ -93,7 +94,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
         _textMesh = _parentTran?.Find(HIT_TEXT_NODE)?.GetComponent<WorldText>();
         _circleCollider2D = Node.GetComponent<CircleCollider2D>();
         _onHitLightDone = () => _hitTween = null;
-        // The expand item's event (EventOnGetExpandVenomItem) is raised by the field items, which come later; OnExpand waits for it.
+        ItemExpandVenom.EventOnGetExpandVenomItem.AddListener(_onExpandItem = ExpandIfInPlay);
     }
 
     /// <summary>Re-parents the ball under the battle layer. Layer nodes carry no depth here, so sorting orders stay as built.</summary>
