@@ -52,5 +52,13 @@ public sealed class ShopPrefsData
         }
     }
 
+    /// <summary>Sets and saves a gift's state (0 on offer, 1 taken).</summary>
+    public void SetTimeLimitGiftState(TimeGiftStruct row, int state)
+    {
+        string key = KEY_STATE + Id(row);
+        _timeLimitGiftState[key] = state;
+        Prefs.Current.SetInt(key, state);
+    }
+
     private static string Id(TimeGiftStruct row) => row.ID.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,6 +14,12 @@ public sealed class BattleItemTests : IDisposable
 {
     private readonly ItemBattle _battle = new();
 
+    // Each test gives the stock it needs; the starter set is tested with the other sources of stock.
+    public BattleItemTests()
+    {
+        for (int id = 1; id <= 5; id++) Give(id, -100);
+    }
+
     public void Dispose() => _battle.Dispose();
 
     private static BattleItemManager Items => BattleItemManager.Instance;

@@ -74,6 +74,7 @@ public sealed partial class GameManager : Behaviour
         GameJson.Instance.Init();
         LanguageManager.Instance.Init();
         GameGlobalData.InitSavedPrefs();
+        BattleItemShop.GiveStarterProps();
         UIViewManager.Instance.Init();
         AudioManager.Instance.Init(AudioClipNames);
         if (GameGlobalData.GameTest != GameTestState.NoTest) GameTest.Instance.Init();

@@ -25,6 +25,11 @@ public sealed class UIKeyManager : Behaviour
     public const int BUTTON_START_ALT = 10;
     public const int BUTTON_SELECT_ALT = 11;
     public const int BUTTON_POWER = 12;
+    public const int BUTTON_LB = 4;
+    public const int BUTTON_RB = 5;
+
+    /// <summary>Battle item slots reachable by their own key.</summary>
+    public const int ITEM_SLOTS = 5;
 
     public Node? pageLayer;
     public Node? panelLayer;
@@ -60,6 +65,30 @@ public sealed class UIKeyManager : Behaviour
     {
         var input = Input;
         return input != null && (input.GetKeyUp(Key.Escape) || input.GetButtonUp(InputState.ANY_PAD, BUTTON_POWER));
+    }
+
+    /// <summary>The key of battle item slot <paramref name="slot"/> (1 to 5) went down: the number row or the keypad.</summary>
+    public static bool GetItemDown(int slot)
+    {
+        var input = Input;
+        if (input == null || slot < 1 || slot > ITEM_SLOTS) return false;
+        return input.GetKeyDown(Key.Alpha0 + slot) || input.GetKeyDown(Key.Keypad0 + slot);
+    }
+
+    /// <summary>Moves the battle item selection on (a controller's left shoulder).</summary>
+    public static bool GetItemNextDown() => Down(BUTTON_LB, Key.None);
+
+    /// <summary>Employs the selected battle item (a controller's right shoulder).</summary>
+    public static bool GetItemUseDown() => Down(BUTTON_RB, Key.None);
+
+    /// <summary>Whether any controller is connected.</summary>
+    public static bool IsPadConnected()
+    {
+        var input = Input;
+        if (input == null) return false;
+        for (int p = 0; p < InputState.MAX_PADS; p++)
+            if (input.IsPadConnected(p)) return true;
+        return false;
     }
 
     /// <summary>Whether there is d-pad input to read: a controller is connected, or an arrow key went down (desktop).</summary>

@@ -21,6 +21,7 @@ public static partial class ScreenPrefabs
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelSettings), BuildPanelSettings);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopPause), BuildTopPause);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopQuit), BuildTopQuit);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelItems), BuildPanelItems);
         resources.RegisterPrefab(PageGame.ITEM_ICON_PATH, BuildItemIcon);
     }
 
@@ -64,6 +65,7 @@ public static partial class ScreenPrefabs
         }
 
         Button(panel, "BtnStart", "btn_green", BOTTOM, new Vector2(0f, 70f), new Vector2(400f, 150f), "Start", 66f);
+        BuildItemsButton(panel);
 
         // The side buttons hold to the frame's edges, so the row fits the narrower handheld frame too.
         var upgrade = Button(panel, "BtnUpgrade", "btn_blue", new Vector2(0f, 0f), new Vector2(40f, 80f), new Vector2(320f, 130f), "Upgrade", 46f);
@@ -134,6 +136,7 @@ public static partial class ScreenPrefabs
 
         var strip = Rect(panel, "TranItemIcon", LEFT, new Vector2(90f, 0f), new Vector2(120f, 120f), CENTER);
         strip.AddComponent<UIItemIcon>().GridSize = new Vector2(0f, -130f);
+        BuildBattleItemBar(panel);
         return view;
     }
 

@@ -177,9 +177,10 @@ public sealed partial class PageGame : Behaviour
         if (GameGlobalData.GameState == GameState.Gaming) UIManager.OpenUI(nameof(TopPause)).Forget();
     }
 
-    /// <summary>The Start key pauses a running battle.</summary>
+    /// <summary>The Start key pauses a running battle; the battle-item keys go to the item buttons.</summary>
     public void OnKey()
     {
         if (GameGlobalData.GameState == GameState.Gaming && UIKeyManager.GetStartDown()) UIManager.OpenUI(nameof(TopPause)).Forget();
+        ItemBar?.OnKey();
     }
 }

@@ -141,6 +141,8 @@ public sealed class PageMain : Behaviour
 
     public void OnBtnSettings() => UIManager.OpenUI(nameof(PanelSettings)).Forget();
 
+    public void OnBtnItems() => UIManager.OpenUI(nameof(PanelItems)).Forget();
+
     public void OnBtnQuit() => GameHost.Current?.Quit();
 
     public void OnKey()
@@ -148,6 +150,7 @@ public sealed class PageMain : Behaviour
         if (UIKeyManager.GetStartDown() || UIKeyManager.GetADown()) GuardedClick.Click(Node.Get("BtnStart"));
         else if (UIKeyManager.GetBDown()) GuardedClick.Click(Node.Get("BtnUpgrade"));
         else if (UIKeyManager.GetXDown()) GuardedClick.Click(Node.Get("BtnOffline"));
+        else if (UIKeyManager.GetYDown()) GuardedClick.Click(Node.Get("BtnItems"));
         if (UIKeyManager.GetSelectDown()) GuardedClick.Click(Node.Get("BtnSettings"));
     }
 
