@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Prefs;
 
@@ -80,10 +81,7 @@ public static class BattleItemShop
     }
 
     // The home page looks at the gifts every second: their stored keys are made once, not per look.
-    private static readonly Dictionary<int, (string State, string Time)> _keys = [];
-
-    /// <summary>Forgets the made keys, as a fresh process has none.</summary>
-    internal static void ResetStatics() => _keys.Clear();
+    [StaticCache] private static readonly Dictionary<int, (string State, string Time)> _keys = [];
 
     private static (string State, string Time) Keys(int id)
     {

@@ -97,6 +97,12 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
         ItemExpandVenom.EventOnGetExpandVenomItem.AddListener(_onExpandItem = ExpandIfInPlay);
     }
 
+    // The expand item's event outlives the balls of a world.
+    protected override void OnDestroy()
+    {
+        if (_onExpandItem != null) ItemExpandVenom.EventOnGetExpandVenomItem.RemoveListener(_onExpandItem);
+    }
+
     /// <summary>Re-parents the ball under the battle layer. Layer nodes carry no depth here, so sorting orders stay as built.</summary>
     public override void SetParent(Node parent)
     {

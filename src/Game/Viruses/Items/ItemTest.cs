@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scene;
 
 namespace peltixGame;
@@ -9,6 +10,9 @@ namespace peltixGame;
 public sealed class ItemTest : Behaviour
 {
     public static ItemTest? Instance;
+
+    [StaticReset]
+    private static void ResetStatics() => Instance = null;
 
     public CoinManager.Type TestItem = CoinManager.Type.NONE;
     public int MinVenomLevel = 3;
