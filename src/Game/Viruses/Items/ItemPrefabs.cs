@@ -17,7 +17,7 @@ public static class ItemPrefabs
     public const string ATLAS = "Sprites/items/";
 
     /// <summary>Items meet the walls and the craft only.</summary>
-    public const int LAYER = 12;
+    public const int LAYER = 13;
     public const string LAYER_NAME = "Item";
 
     // Above balls and their bursts, below the flying coins.
