@@ -1,30 +1,30 @@
 namespace Engine.Input;
 
-// Keyboard capture: while a text field or console owns the keyboard, the key queries answer false for everyone else,
-// and the owner reads the keys through the raw queries. Keys still held when the capture ends stay hidden until they
-// come up, so the key that closed a console does not also reach the game.
+// Keyboard capture: while a text field or console holds the keyboard, the key queries answer false for everyone else,
+// and the holders read the keys through the raw queries. Several may hold it at once (a console and its focused
+// field); keys still held when the last lets go stay hidden until they come up, so the key that closed a console does
+// not also reach the game.
 public partial class InputState
 {
     private readonly bool[] _swallowed = new bool[_keyCount];
-    private object? _keyboardOwner;
+    private readonly List<object> _keyboardOwners = [];
 
-    /// <summary>Who holds the keyboard, or null.</summary>
-    public object? KeyboardOwner => _keyboardOwner;
+    /// <summary>Who took the keyboard last, or null.</summary>
+    public object? KeyboardOwner => _keyboardOwners.Count > 0 ? _keyboardOwners[^1] : null;
 
-    public bool IsKeyboardCaptured => _keyboardOwner != null;
+    public bool IsKeyboardCaptured => _keyboardOwners.Count > 0;
 
     /// <summary>Hides the keyboard from the ordinary key queries until <see cref="ReleaseKeyboard"/> with the same owner.</summary>
     public void CaptureKeyboard(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        _keyboardOwner = owner;
+        if (!_keyboardOwners.Contains(owner)) _keyboardOwners.Add(owner);
     }
 
-    /// <summary>Gives the keyboard back when <paramref name="owner"/> holds it; keys held now stay hidden until released.</summary>
+    /// <summary>Ends <paramref name="owner"/>'s hold; when it was the last, keys held now stay hidden until released.</summary>
     public void ReleaseKeyboard(object owner)
     {
-        if (!ReferenceEquals(_keyboardOwner, owner)) return;
-        _keyboardOwner = null;
+        if (!_keyboardOwners.Remove(owner) || _keyboardOwners.Count > 0) return;
         for (int i = 1; i < _keys.Length; i++)
             if (_keys[i]) _swallowed[i] = true;
     }
@@ -43,7 +43,7 @@ public partial class InputState
         return !_keys[i] && _prevKeys[i];
     }
 
-    private bool IsKeyHidden(int i) => _keyboardOwner != null || _swallowed[i];
+    private bool IsKeyHidden(int i) => _keyboardOwners.Count > 0 || _swallowed[i];
 
     // A swallowed key stays hidden through the frame it comes up in, so its release is not seen either.
     private void ForgetReleasedSwallowedKeys()

@@ -42,8 +42,9 @@ public struct TextRun
 }
 
 /// <summary>
-/// Lays out text with the rich-text subset (&lt;color=#rrggbb[aa]&gt;, &lt;color=name&gt;, &lt;b&gt;, &lt;i&gt;,
-/// &lt;size=N&gt; and their closing tags; anything else shows as written) into runs of one style per line: word wrap,
+/// Lays out text with the rich-text subset (&lt;color=#rgb[a]&gt;, &lt;color=#rrggbb[aa]&gt;, &lt;color=name&gt;,
+/// &lt;b&gt;, &lt;i&gt;, &lt;size=N&gt; and their closing tags, &lt;noparse&gt; around text to show as written; anything
+/// else shows as written) into runs of one style per line: word wrap,
 /// hard line breaks, 9-way alignment, line spacing, truncation. Measures through <see cref="TextMeasure.Current"/>.
 /// Buffers are kept, so laying out the same text again allocates only the run strings, and laying out characters
 /// (a counter written into a reused buffer) allocates nothing.
@@ -204,6 +205,18 @@ public sealed class TextLayout
         int i = 0;
         while (i < text.Length)
         {
+            if (RichText && text[i] == '<' && text[i..].StartsWith(NOPARSE_OPEN, StringComparison.Ordinal))
+            {
+                // Everything up to the closing tag is text as written, tags included.
+                Flush(start, i - start);
+                int from = i + NOPARSE_OPEN.Length;
+                int close = text[from..].IndexOf(NOPARSE_CLOSE, StringComparison.Ordinal);
+                int to = close < 0 ? text.Length : from + close;
+                Flush(from, to - from);
+                i = close < 0 ? text.Length : to + NOPARSE_CLOSE.Length;
+                start = i;
+                continue;
+            }
             if (RichText && text[i] == '<' && TryTag(text, i, out int end, out var tag, out var col, out float size))
             {
                 // Text before the tag keeps the style in force before it.
@@ -229,6 +242,9 @@ public sealed class TextLayout
     }
 
     private enum Tag { Bold, BoldEnd, Italic, ItalicEnd, Color, ColorEnd, Size, SizeEnd }
+
+    public const string NOPARSE_OPEN = "<noparse>";
+    public const string NOPARSE_CLOSE = "</noparse>";
 
     private int _bold, _italic;
 
@@ -286,7 +302,7 @@ public sealed class TextLayout
 
     public static bool TryParseColor(string? value, out Color color) => TryParseColor(value.AsSpan(), out color);
 
-    /// <summary>Parses "#rrggbb", "#rrggbbaa" or a colour name.</summary>
+    /// <summary>Parses "#rgb", "#rgba", "#rrggbb", "#rrggbbaa" or a colour name.</summary>
     public static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
         color = Color.White;
@@ -294,9 +310,16 @@ public sealed class TextLayout
         if (value[0] == '#')
         {
             var hex = value[1..];
-            if (hex.Length != 6 && hex.Length != 8) return false;
+            if (hex.Length is not (3 or 4 or 6 or 8)) return false;
             if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-            if (hex.Length == 6) v = (v << 8) | 0xFF;
+            if (hex.Length <= 4)
+            {
+                // The short forms: each digit stands for itself twice (#888 is #888888).
+                uint wide = 0;
+                for (int k = 0; k < hex.Length; k++) wide |= (((v >> (4 * k)) & 0xF) * 0x11u) << (8 * k);
+                v = wide;
+            }
+            if (hex.Length is 3 or 6) v = (v << 8) | 0xFF;
             color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
             return true;
         }

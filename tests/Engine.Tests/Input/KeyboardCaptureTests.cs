@@ -39,10 +39,13 @@ public sealed class KeyboardCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_owner_releases_the_keyboard()
+    public void The_keyboard_stays_captured_until_every_holder_lets_go()
     {
+        var field = new object();
         _host.Input.CaptureKeyboard(_console);
+        _host.Input.CaptureKeyboard(field);
         _host.Input.ReleaseKeyboard(new object());
+        _host.Input.ReleaseKeyboard(field);
         Assert.Same(_console, _host.Input.KeyboardOwner);
         _host.Script.PressKey(Key.B);
         _host.Step();

@@ -33,6 +33,13 @@ public class TextLayoutTests
         { "<color=nope>x", ["<color=nope>x|-|None|20"] },
         { "a</b>c", ["a</b>c|-|None|20"] },
         { "1 < 2 > 0", ["1 < 2 > 0|-|None|20"] },
+        // The short colour forms.
+        { "<color=#888>t</color><color=#f008>h</color>", ["t|888888ff|None|20", "h|ff000088|None|20"] },
+        { "<color=#88>x", ["<color=#88>x|-|None|20"] },
+        // Text inside noparse shows as written, in the style around it, even a closer of that style.
+        { "a<noparse><b>x</b></noparse>c", ["a|-|None|20", "<b>x</b>|-|None|20", "c|-|None|20"] },
+        { "<color=#888>t<noparse></color></noparse>u</color>v", ["t|888888ff|None|20", "</color>|888888ff|None|20", "u|888888ff|None|20", "v|-|None|20"] },
+        { "<noparse><i>open", ["<i>open|-|None|20"] },
     };
 
     [Theory]
