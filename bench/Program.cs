@@ -15,6 +15,7 @@ internal static class Program
                 return 0;
             case "ui":
                 UiBench.Run();
+                ConsoleBench.Run();
                 return 0;
             case "battle":
                 // "battle headless" or "battle render" runs one half (for profiling); "battle play" draws the level

@@ -40,6 +40,7 @@ internal static class Program
         using (host)
         {
             if (cl.Seed is int seed) GameRandom.Seed(seed);
+            if (cl.Dev) DebugConsole.ConsoleAccess.StartDevMode();
             var session = GameBoot.Start(host);
             // A sleep of the machine shows as a jump of the wall clock between two frames.
             if (SystemSignalsListener.Instance is { } listener) listener.SleepClock = static () => DateTime.UtcNow;

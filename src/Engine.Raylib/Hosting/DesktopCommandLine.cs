@@ -4,14 +4,15 @@ namespace Engine.Raylib.Hosting;
 
 /// <summary>
 /// The desktop executable's options: <c>--screen z310|n8</c> (the handheld window sizes), <c>--fullscreen</c>,
-/// <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c> (saved after <c>--frames N</c>, default 60, then quit).
+/// <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--screenshot FILE</c> (saved after <c>--frames N</c>, default 60, then quit),
+/// <c>--dev</c> (the developer tools unlocked from the start).
 /// </summary>
 public sealed class DesktopCommandLine
 {
     public const int SCREENSHOT_DEFAULT_FRAMES = 60;
 
     public const string USAGE =
-        "usage: capsid [--screen z310|n8] [--fullscreen] [--data-dir DIR] [--seed N] [--screenshot FILE [--frames N]]";
+        "usage: capsid [--screen z310|n8] [--fullscreen] [--data-dir DIR] [--seed N] [--screenshot FILE [--frames N]] [--dev]";
 
     private static readonly Dictionary<string, (int Width, int Height)> _screens = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -32,6 +33,9 @@ public sealed class DesktopCommandLine
     public int? Frames { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Start with the developer tools unlocked.</summary>
+    public bool Dev { get; private set; }
 
     /// <summary>Why the command line was refused, or null when it parsed.</summary>
     public string? Error { get; private set; }
@@ -89,6 +93,9 @@ public sealed class DesktopCommandLine
                     if (Value() is not { } frames) break;
                     if (int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0) cl.Frames = f;
                     else cl.Error = "--frames needs a positive number, not '" + frames + "'";
+                    break;
+                case "--dev":
+                    cl.Dev = true;
                     break;
                 case "-h":
                 case "--help":

@@ -96,6 +96,19 @@ public sealed class TextLayout
     public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
 
+    /// <summary>A new layout with the same settings and nothing laid out.</summary>
+    public TextLayout CopySettings() => new()
+    {
+        Font = Font,
+        FontSize = FontSize,
+        LineSpacing = LineSpacing,
+        Spacing = Spacing,
+        RichText = RichText,
+        Alignment = Alignment,
+        HorizontalOverflow = HorizontalOverflow,
+        VerticalOverflow = VerticalOverflow,
+    };
+
     /// <summary>Measures without building runs: the size the text takes at this width (infinity: no wrapping).</summary>
     public Vector2 Measure(string? text, float maxWidth)
     {

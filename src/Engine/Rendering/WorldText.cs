@@ -69,18 +69,7 @@ public sealed class WorldText : Renderer
     internal override void ResetCloneState()
     {
         base.ResetCloneState();
-        var src = _layout;
-        _layout = new TextLayout
-        {
-            Font = src.Font,
-            FontSize = src.FontSize,
-            LineSpacing = src.LineSpacing,
-            Spacing = src.Spacing,
-            RichText = src.RichText,
-            Alignment = src.Alignment,
-            HorizontalOverflow = src.HorizontalOverflow,
-            VerticalOverflow = src.VerticalOverflow,
-        };
+        _layout = _layout.CopySettings();
         _builtWith = null;
         _dirty = true;
     }

@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private string _text = "";
     // Text set as characters (SetText) lives here; _text is then made only when someone reads Text.
     private char[]? _chars;
@@ -147,6 +147,15 @@ public sealed class Label : Graphic
             _prefHeightWidth = width;
         }
         return _prefHeight;
+    }
+
+    // A clone lays out its own text: sharing the layout would show one clone's text in all of them.
+    internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        _layout = _layout.CopySettings();
+        _dirty = true;
+        _builtWith = null;
     }
 
     private void Invalidate()

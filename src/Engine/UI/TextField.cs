@@ -36,6 +36,8 @@ public sealed class TextField : Behaviour, IPointerDownHandler
     private float _repeatTimer;
     private bool _layoutDirty = true;
     private InputState? _capturedInput;
+    // The key that gave the focus (a console's toggle key, say) must not also type its character.
+    private long _focusFrame = -1;
 
     /// <summary>
     /// Builds a field under <paramref name="parent"/>: a clipping node (give it a size) with the text, an optional
@@ -167,6 +169,7 @@ public sealed class TextField : Behaviour, IPointerDownHandler
     {
         if (IsFocused) return;
         IsFocused = true;
+        _focusFrame = World?.Clock.FrameCount ?? -1;
         _blink = 0f;
         _layoutDirty = true;
         Capture();
@@ -222,7 +225,7 @@ public sealed class TextField : Behaviour, IPointerDownHandler
             if (input.GetRawKeyDown(Key.X)) { Copy(); Insert(""); }
             if (input.GetRawKeyDown(Key.V)) Paste();
         }
-        else
+        else if (World?.Clock.FrameCount != _focusFrame)
         {
             var chars = input.TypedChars;
             for (int i = 0; i < chars.Length; i++)

@@ -51,6 +51,7 @@ public static class ConsoleAccess
         return code;
     }
 
+    [StaticReset]
     public static void Reset()
     {
         _code = null;

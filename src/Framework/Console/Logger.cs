@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace DebugConsole;
@@ -16,6 +17,10 @@ public static partial class Logger
     public static readonly List<string> verboseHeaders = [];
 
     private static volatile bool _dirty = true;
+    private static int _version;
+
+    /// <summary>Goes up with every change of the held entries, so each view knows whether its text is out of date.</summary>
+    public static int Version => Volatile.Read(ref _version);
 
     /// <summary>Set when the views must rebuild their text.</summary>
     public static bool isLogsDirty
@@ -107,6 +112,7 @@ public static partial class Logger
                 _logsCount[(int)_logs[0].type]--;
                 _logs.RemoveAt(0);
             }
+            _version++;
         }
         isLogsDirty = true;
     }
@@ -139,6 +145,7 @@ public static partial class Logger
         {
             Array.Clear(_logsCount);
             _logs.Clear();
+            _version++;
         }
         isLogsDirty = true;
     }
@@ -163,10 +170,17 @@ public static partial class Logger
     }
 
     /// <summary>Stops capture and forgets everything, for a fresh game in the same process.</summary>
+    [StaticReset]
     public static void Reset()
     {
         StopCapture();
-        LogClear();
+        lock (_gate)
+        {
+            Array.Clear(_logsCount);
+            _logs.Clear();
+            _version = 0;
+        }
+        _dirty = true;
         lock (verboseHeaders) verboseHeaders.Clear();
         _logsMax = 512;
         isVerbose = false;

@@ -34,6 +34,10 @@ public static class GameBoot
         host.Resources.MapFolder("GameMuice", "Sounds", "Music");
         GamePrefabs.RegisterAll(host.Resources);
         NamePhysicsLayers(host.Physics);
+        // The console's node: the log is kept from here on, the console runs the game's commands too, and its
+        // "quit" saves as the quit button does.
+        DebugConsole.ConsoleAccess.QuitAction = () => Quit(host);
+        DebugConsole.Terminal.Initialize(host, typeof(GameBoot).Assembly);
 
         GameScene.Build(host);
 
