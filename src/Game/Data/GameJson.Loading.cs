@@ -90,7 +90,8 @@ public sealed partial class GameJson
         return text;
     }
 
-    private static ResourceLoader? _fallbackLoader;
+    // Only reads the files beside the executable, the same for every game.
+    [Engine.Hosting.StaticCache] private static ResourceLoader? _fallbackLoader;
 
     // Tools and early start-up run without a host: they read the assets beside the executable.
     private static string? LoadTextResource(string path)
