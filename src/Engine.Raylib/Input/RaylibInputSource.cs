@@ -21,8 +21,18 @@ public sealed class RaylibInputSource : IInputSource
             var rk = RaylibKeyMap.ToRaylib(_keys[i]);
             if (rk != KeyboardKey.Null) state.SetKey(_keys[i], RL.IsKeyDown(rk));
         }
+        // A key pressed and released within one frame is not down any more, but raylib queued its press: it counts
+        // as held for this frame, so the game sees its down and up edges.
+        for (int k = RL.GetKeyPressed(); k > 0; k = RL.GetKeyPressed())
+        {
+            var key = RaylibKeyMap.FromRaylib((KeyboardKey)k);
+            if (key != Key.None) state.SetKey(key, true);
+        }
 
-        state.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+        // Likewise a click shorter than a frame, counted by the window's button callback.
+        bool held = RL.IsMouseButtonDown(MouseButton.Left);
+        if (GlfwMouseButtons.Take((int)MouseButton.Left) > 0) held = true;
+        state.SetPointer(RL.GetMousePosition(), held);
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddScroll(wheel);
 

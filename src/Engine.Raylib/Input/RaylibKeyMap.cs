@@ -7,6 +7,7 @@ namespace Engine.Raylib.Input;
 public static class RaylibKeyMap
 {
     private static readonly KeyboardKey[] _keys = BuildKeys();
+    private static readonly Key[] _fromRaylib = BuildReverse();
 
     /// <summary>Numbered buttons 0..12: A, B, X, Y, LB, RB, Back, Start, left stick, right stick, LT, RT, Guide.</summary>
     public static readonly GamepadButton[] Buttons =
@@ -35,6 +36,13 @@ public static class RaylibKeyMap
         return (uint)i < (uint)_keys.Length ? _keys[i] : KeyboardKey.Null;
     }
 
+    /// <summary>Our key for a raylib key code; <see cref="Key.None"/> for one we do not keep.</summary>
+    public static Key FromRaylib(KeyboardKey key)
+    {
+        int i = (int)key;
+        return (uint)i < (uint)_fromRaylib.Length ? _fromRaylib[i] : Key.None;
+    }
+
     /// <summary>Number of entries of <see cref="Key"/> (the dense range the state holds).</summary>
     public static int KeyCount => _keys.Length;
 
@@ -45,6 +53,16 @@ public static class RaylibKeyMap
         foreach (var k in values) max = Math.Max(max, (int)k);
         var map = new KeyboardKey[max + 1];
         foreach (var k in values) map[(int)k] = Map(k);
+        return map;
+    }
+
+    private static Key[] BuildReverse()
+    {
+        int max = 0;
+        foreach (var rk in _keys) max = Math.Max(max, (int)rk);
+        var map = new Key[max + 1];
+        for (int i = 0; i < _keys.Length; i++)
+            if (_keys[i] != KeyboardKey.Null && map[(int)_keys[i]] == Key.None) map[(int)_keys[i]] = (Key)i;
         return map;
     }
 

@@ -65,6 +65,59 @@ public sealed class DeviceInputWindowTests(WindowFixture fixture)
     }
 
     [WindowFact]
+    public void A_click_or_a_key_tap_shorter_than_a_frame_still_counts()
+    {
+        Assert.True(_hasXdotool, "xdotool is missing (scripts/test-env.sh installs it)");
+        fixture.WithHost(host =>
+        {
+            host.SampleDevices = true;
+            Assert.True(TakeFocus(host), "the window has no keyboard focus");
+            RL.SetMousePosition(300, 200);
+            host.Step(2);
+
+            // xdotool sends the press and the release while the host does not poll, so both land in one frame's
+            // events: raylib alone would see the button up before and after.
+            for (int round = 0; round < 3; round++)
+            {
+                Xdo("click 1");
+                var (down, up) = Edges(host, () => host.Input.PointerPressed, () => host.Input.PointerReleased);
+                Assert.True(down == 1 && up == 1, $"click {round}: {down} presses, {up} releases");
+                Assert.False(host.Input.PointerHeld);
+            }
+            Xdo("click 3");
+            Assert.Equal((0, 0), Edges(host, () => host.Input.PointerPressed, () => host.Input.PointerReleased));
+
+            Xdo("key b");
+            var (keyDown, keyUp) = Edges(host, () => host.Input.GetKeyDown(Key.B), () => host.Input.GetKeyUp(Key.B));
+            Assert.True(keyDown == 1 && keyUp == 1, $"key tap: {keyDown} downs, {keyUp} ups");
+
+            // A held key and a held button still read as held, once.
+            Xdo("keydown b");
+            Assert.Equal((1, 0), Edges(host, () => host.Input.GetKeyDown(Key.B), () => host.Input.GetKeyUp(Key.B)));
+            Assert.True(host.Input.GetKey(Key.B));
+            Xdo("keyup b");
+            Xdo("mousedown 1");
+            Assert.Equal((1, 0), Edges(host, () => host.Input.PointerPressed, () => host.Input.PointerReleased));
+            Assert.True(host.Input.PointerHeld);
+            Xdo("mouseup 1");
+            host.Step(2);
+        });
+    }
+
+    // Down and up edges seen over the next few frames.
+    private static (int Down, int Up) Edges(RaylibHost host, Func<bool> down, Func<bool> up)
+    {
+        int d = 0, u = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            if (down()) d++;
+            if (up()) u++;
+        }
+        return (d, u);
+    }
+
+    [WindowFact]
     public void F11_switches_to_fullscreen_at_the_monitor_size_and_back()
     {
         Assert.True(_hasXdotool, "xdotool is missing (scripts/test-env.sh installs it)");
