@@ -233,7 +233,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
             var now = Content.AnchoredPosition;
             var scale = ViewToContentScale();
             var v = (now - _lastContent) / dt / new Vector2(scale.X == 0 ? 1 : scale.X, scale.Y == 0 ? 1 : scale.Y);
-            _velocity = Vector2.Lerp(_velocity, v, MathF.Min(1f, dt * 10f));
+            _velocity = Vector2.Lerp(_velocity, v, FrameRate.ShareOfRate(10f, dt));
         }
         _lastContent = Content.AnchoredPosition;
         var np = NormalizedPosition;
