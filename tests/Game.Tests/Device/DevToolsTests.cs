@@ -300,6 +300,18 @@ public sealed class DevToolsTests : IDisposable
         Assert.DoesNotContain("entry 1\n", text, StringComparison.Ordinal);
         Assert.DoesNotContain("entry 511", text, StringComparison.Ordinal);
         PressKey(Key.PageDown);
+        // The wheel over the list: away from the user shows older lines, towards the user newer ones.
+        var camera = UIViewManager.Instance.mainCamera!;
+        var listCentre = camera.WorldToScreenPoint(view.Logs!.Node.GetComponent<Engine.UI.RectTransform>()!.WorldRect.Center);
+        float before = view.Content!.AnchoredPosition.Y;
+        Script.MovePointer(listCentre);
+        Script.Scroll(new Vector2(0f, 3f), delay: 1);
+        _game.Host.Step(3);
+        Assert.True(view.Content.AnchoredPosition.Y < before, "the wheel did not scroll back");
+        Script.Scroll(new Vector2(0f, -1000f));
+        _game.Host.Step(2);
+        Assert.Equal(0f, view.Content.AnchoredPosition.Y);
+        Assert.Contains("entry 511", Shown(view.Text!), StringComparison.Ordinal);
         view.Search!.Text = "entry 7";
         _game.Host.Step(2);
         Assert.All(Shown(view.Text!).TrimEnd('\n').Split('\n'), l => Assert.Contains("entry 7", l, StringComparison.Ordinal));
