@@ -26,7 +26,16 @@ internal static class Program
         }
         using var console = ConsoleLog.Attach();
         var options = cl.ToHostOptions(PrefsPaths.DefaultFolder());
+        // Before anything touches the folder, the log file included: a refused copy leaves it as it found it.
+        using var folderLock = DataFolderLock.Acquire(options.DataFolder!);
+        if (folderLock.InUse)
+        {
+            Console.Error.WriteLine(GameInfo.TITLE + ": " + folderLock.InUseMessage);
+            return 3;
+        }
         using var logFile = LogFile.Start(Path.Combine(options.DataFolder!, LOG_FILE));
+        if (folderLock.Problem != null)
+            Log.Warning("[DataFolder] Could not lock " + options.DataFolder + " (" + folderLock.Problem + "); a second copy on it would not be refused");
         RaylibHost host;
         try
         {
