@@ -88,4 +88,50 @@ public sealed partial class LogFileTests : IDisposable
         Assert.Null(LogFile.Start(_dir)); // a folder, not a file
         Log.Info("still fine");
     }
+
+    [Fact]
+    public void The_previous_runs_file_is_kept_beside_the_new_one()
+    {
+        var path = Path.Combine(_dir, "game.log");
+        string previous = Path.Combine(_dir, "game.previous.log");
+        Assert.Equal(previous, LogFile.PreviousPath(path));
+        string tag = "run-" + Guid.NewGuid().ToString("N");
+        for (int run = 1; run <= 3; run++)
+        {
+            using var file = LogFile.Start(path)!;
+            Log.Info(tag + " " + run);
+        }
+        Assert.Contains(tag + " 3", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.DoesNotContain(tag + " 2", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains(tag + " 2", File.ReadAllText(previous), StringComparison.Ordinal);
+        Assert.DoesNotContain(tag + " 1", File.ReadAllText(previous), StringComparison.Ordinal);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+
+    [Fact]
+    public void Past_its_cap_the_file_takes_only_errors_and_then_nothing()
+    {
+        const int CAP = 8192;
+        var path = Path.Combine(_dir, "capped.log");
+        string tag = "cap-" + Guid.NewGuid().ToString("N");
+        using (var file = LogFile.Start(path, CAP)!)
+        {
+            for (int i = 0; i < 500; i++) Log.Info(tag + " info " + i);
+            // Unthrown, so without a stack: every entry is one short line and the size bounds are tight.
+            Log.Exception(new InvalidOperationException(tag + " the crash"));
+            Log.Info(tag + " after the crash");
+            for (int i = 0; i < 500; i++) Log.Warning(tag + " warning " + i);
+            for (int i = 0; i < 500; i++) Log.Exception(new InvalidOperationException(tag + " flood " + i));
+            Assert.False(file.IsOpen);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.InRange(new FileInfo(path).Length, CAP, CAP + CAP / 8 + 512);
+        Assert.Single(lines, l => l.Contains("reached its size limit of 8 KB", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[Exception] InvalidOperationException: " + tag + " the crash", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(tag + " after the crash", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(tag + " warning", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains(tag + " flood ", StringComparison.Ordinal));
+        Assert.Equal("[Log] The log is full; no more lines are written", lines[^1]);
+    }
 }

@@ -25,6 +25,8 @@ public sealed class DataFolderLockTests : IDisposable
             string line = Assert.Single(errors);
             Assert.Contains(_folder, line, StringComparison.Ordinal);
             Assert.Contains("in use by another copy", line, StringComparison.Ordinal);
+            // Refused before it touched the folder: the first copy's log was not moved aside as a previous run's.
+            Assert.False(File.Exists(Path.Combine(_folder, "capsid.previous.log")));
 
             var (otherCode, otherErrors) = RunToEnd("--data-dir", _other, "--frames", "30");
             Assert.True(otherCode == 0, "a copy on another folder ended with " + otherCode + ": " + string.Join(" | ", otherErrors));
