@@ -66,6 +66,7 @@ public static class GameScene
         Stretched(UIManager.LAYER_TOP, uiRoot);
         uiRoot.AddComponent<UIManager>();
         uiRoot.AddComponent<UIKeyManager>();
+        uiRoot.AddComponent<SaveNotice>();
 
         BuildVersionLabel(canvasNode);
         var white = resources.Load<Sprite>(WHITE_SPRITE);

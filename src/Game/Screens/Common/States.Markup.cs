@@ -45,6 +45,8 @@ public static partial class States
     public static void OnCreateView(string layer, Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
+        // A toast takes no focus: opened, it would blur the view below it for good, since it is destroyed, never closed.
+        if (node.GetComponent<TopTips>() != null) return;
         node.AddComponent<PanelBase>();
         switch (layer)
         {

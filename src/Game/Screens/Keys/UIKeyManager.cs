@@ -199,8 +199,17 @@ public sealed class UIKeyManager : Behaviour
         return Last(topLayer) ?? Last(panelLayer) ?? Last(pageLayer);
     }
 
-    private static Node? Last(Node? layer) =>
-        layer is { ChildCount: > 0 } ? layer.GetChild(layer.ChildCount - 1) : null;
+    /// <summary>The last view of a layer that takes keys; toasts only show, so keys pass them by.</summary>
+    private static Node? Last(Node? layer)
+    {
+        if (layer == null) return null;
+        for (int i = layer.ChildCount - 1; i >= 0; i--)
+        {
+            var view = layer.GetChild(i);
+            if (view.GetComponent<TopTips>() == null) return view;
+        }
+        return null;
+    }
 
     /// <summary>Forgets a power press in progress, for tests.</summary>
     [StaticReset]

@@ -22,6 +22,7 @@ public static partial class ScreenPrefabs
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopPause), BuildTopPause);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopQuit), BuildTopQuit);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelItems), BuildPanelItems);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopTips), BuildTopTips);
         resources.RegisterPrefab(PageGame.ITEM_ICON_PATH, BuildItemIcon);
     }
 
