@@ -79,7 +79,7 @@ public static partial class BattleBench
         // Counted outside the timed frames: the least is the load the whole measurement carried, the mean is what is
         // typically in the air.
         long bulletSum = 0, coinSum = 0, ballSum = 0;
-        int minCoins = int.MaxValue;
+        int minCoins = int.MaxValue, minItems = int.MaxValue, minInEffect = int.MaxValue;
         for (int i = 0; i < SAMPLE_FRAMES; i++)
         {
             host.Step();
@@ -92,6 +92,9 @@ public static partial class BattleBench
             int coins = CountCoins();
             minCoins = Math.Min(minCoins, coins);
             coinSum += coins;
+            var (items, inEffect) = BenchItems.Count();
+            minItems = Math.Min(minItems, items);
+            minInEffect = Math.Min(minInEffect, inEffect);
         }
         allocTypes?.Print();
         Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
@@ -102,6 +105,8 @@ public static partial class BattleBench
         Metric("bullets_alive_mean", (bulletSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "bullets");
         Metric("coins_flying", minCoins.ToString(CultureInfo.InvariantCulture), "coins");
         Metric("coins_flying_mean", (coinSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "coins");
+        Metric("items_alive", minItems.ToString(CultureInfo.InvariantCulture), "items");
+        Metric("items_in_effect", minInEffect.ToString(CultureInfo.InvariantCulture), "items");
         if (minBalls < MIN_BALLS || minBullets < MIN_BULLETS)
             Console.WriteLine("warning: the load fell below " + MIN_BALLS + " balls or " + MIN_BULLETS + " bullets in flight");
         if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("warning: the battle ended during the run");
@@ -220,6 +225,11 @@ public static partial class BattleBench
         keeper.AddGuns(GUN_POSTS);
         // Let the keeper fill the field before anything is measured.
         step(120);
+        RunOnMain(host, () =>
+        {
+            BenchItems.Add();
+            return 0;
+        });
         return session;
     }
 

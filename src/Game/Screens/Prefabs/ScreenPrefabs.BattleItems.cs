@@ -65,7 +65,7 @@ public static partial class ScreenPrefabs
         var image = icon.AddComponent<Image>();
         image.Sprite = ItemFrame("baohuzhao");
         image.RaycastTarget = false;
-        var dot = Rect(button, "Dot", TOP_RIGHT, new Vector2(10f, 10f), new Vector2(44f, 44f), CENTER);
+        var dot = Rect(button, "Dot", TOP_RIGHT, new Vector2(-8f, -8f), new Vector2(44f, 44f), CENTER);
         Img(dot, "badge_dot");
         dot.SetActive(false);
         button.AddComponent<GiftDot>();

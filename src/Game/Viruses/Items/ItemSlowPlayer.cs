@@ -5,7 +5,7 @@ namespace peltixGame;
 /// <summary>Hinders: the craft follows the finger at 7% of its rate.</summary>
 public sealed class ItemSlowPlayer : ItemBase
 {
-    public const string SLOW_KEY = nameof(ItemSlowPlayer);
+    public const string SLOW_KEY = Player.ITEM_SLOW_KEY;
     public const float RATING = 0.07f;
 
     [NoClone] private Player? _craft;
