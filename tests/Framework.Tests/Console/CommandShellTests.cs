@@ -13,7 +13,8 @@ internal static class TestCommands
     private static void Add(int a, int b = 2) => Calls.Add("add " + (a + b));
 
     [RegisterCommand]
-    private static void Echo(string text, float scale, bool loud) => Calls.Add("echo " + text + " " + scale + " " + loud);
+    private static void Echo(string text, float scale, bool loud) =>
+        Calls.Add("echo " + text + " " + scale.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + loud);
 
     [RegisterCommand(Help = "Goes")]
     private static void Go(Speed speed) => Calls.Add("go " + speed);
