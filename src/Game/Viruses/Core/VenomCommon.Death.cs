@@ -140,6 +140,18 @@ public partial class VenomCommon
     // The copy glide is kept and replayed; what to run at its end is held here instead of in a closure.
     [NoClone] private Action? _copyDone;
     [NoClone] private Action? _onCopied;
+
+    // Made with the ball and stopped, so being drawn into a copier only replays them: on a field of copiers most
+    // balls are taken once sooner or later.
+    private void PrepareCopyGlide()
+    {
+        var node = Node;
+        _onCopied ??= OnCopied;
+        _copyTurn = node.DOLocalRotate(0f, 1f, RotateMode.FastBeyond360);
+        _copyGlide = node.DOLocalMove(node.LocalPosition, 1f).OnComplete(_onCopied);
+        _copyTurn.Kill();
+        _copyGlide.Kill();
+    }
     [NoClone] private Tweener<float>? _copyTurn;
     [NoClone] private Tweener<Vector2>? _copyGlide;
 

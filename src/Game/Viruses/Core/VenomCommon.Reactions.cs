@@ -41,20 +41,19 @@ public partial class VenomCommon
         node.LocalScale = new Vector2(HURT_ZOOM_SCALE, HURT_ZOOM_SCALE);
         // One squash per ball, replayed on every hit, so a hit allocates nothing. It targets the ball itself, not the
         // node, so the kill above leaves it; the places that stop the node's tweens stop it too.
+        var squashed = new Vector2(HURT_ZOOM_SCALE, HURT_ZOOM_SCALE);
         if (_hurtZoomTween is { IsActive: true }) _hurtZoomTween.Restart();
+        // Stopped when the ball last left play (a clean, a copy): the same tweener plays again.
+        else if (_hurtZoomTween.CanReplayOn(this)) _hurtZoomTween.Replay(Vector2.One, 0.0625f).From(squashed);
         else
         {
-            _hurtZoomTween = node.DOScale(1f, 0.0625f).From(new Vector2(HURT_ZOOM_SCALE, HURT_ZOOM_SCALE))
+            _hurtZoomTween = node.DOScale(1f, 0.0625f).From(squashed)
                 .SetEase(Ease.InOutSine).SetAutoKill(false).SetTarget(this);
         }
     }
 
-    /// <summary>Stops the squash where it stands, as killing the node's tweens did.</summary>
-    protected void KillHurtZoom()
-    {
-        _hurtZoomTween?.Kill();
-        _hurtZoomTween = null;
-    }
+    /// <summary>Stops the squash where it stands, as killing the node's tweens did; the tweener is kept to play again.</summary>
+    protected void KillHurtZoom() => _hurtZoomTween?.Kill();
 
     /// <summary>While coin bullets are on, a hit pays a coin at most every 0.1 s, fewer for bigger balls.</summary>
     public virtual void HitCoin()

@@ -94,6 +94,7 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
         _textMesh = _parentTran?.Find(HIT_TEXT_NODE)?.GetComponent<WorldText>();
         _circleCollider2D = Node.GetComponent<CircleCollider2D>();
         _onHitLightDone = () => _hitTween = null;
+        PrepareCopyGlide();
         ItemExpandVenom.EventOnGetExpandVenomItem.AddListener(_onExpandItem = ExpandIfInPlay);
     }
 

@@ -60,6 +60,8 @@ public static class VenomPrefabs
         if (ballLayer >= 0) root.Layer = ballLayer;
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         root.AddComponent(new CircleCollider2D { Radius = 0.58f });
+        // The mark a teamer's hand puts on a ball it holds, made with the ball so a grab in play adds nothing.
+        root.AddComponent(new VenomTeamerCaptured());
 
         var parent = new Node(VenomCommon.PARENT_NODE, root);
         var particles = new Node("Particles", parent);

@@ -42,7 +42,7 @@ public class VenomCopy : VenomCommon
     [NoClone] protected KindCountdown CantCopyTimer;
     [NoClone] protected bool isMoveInit;
 
-    // The copier listens to its scanner only while it may copy; the flag keeps a second life from listening twice.
+    // The copier takes what its scanner finds only while it may copy.
     [NoClone] private bool _isListening;
     [NoClone] private bool _isAbsorbing;
     [NoClone] private Action<Node>? _targetStay;
@@ -64,8 +64,18 @@ public class VenomCopy : VenomCommon
     protected override void OnCreate()
     {
         base.OnCreate();
-        _targetStay ??= TargetStay;
+        if (_targetStay == null)
+        {
+            _targetStay = TargetStay;
+            Scanner?.EventOnTargetStay.AddListener(_targetStay);
+        }
         _handlerCopy ??= HandlerCopy;
+        // Made with the ball and stopped: a copier made by a copy only replays it.
+        if (_appearTween == null && _parentTran != null)
+        {
+            _appearTween = _parentTran.DOScale(_parentTran.LocalScale, APPEAR_SECONDS).SetEase(Ease.InOutBack);
+            _appearTween.Kill();
+        }
     }
 
     public override void InitState(BallVO vo)
@@ -75,6 +85,7 @@ public class VenomCopy : VenomCommon
             Scanner.Radius = _circleCollider2D.Radius + _scanSmallestRadius;
         Listen(true);
         _isCanCopy = false;
+        Scan();
         _canTeam = true;
         _isAbsorbing = false;
         isMoveInit = false;
@@ -110,6 +121,7 @@ public class VenomCopy : VenomCommon
     /// <summary>A ball in reach: draws it in when the copier is ready and the ball is smaller, free and in play.</summary>
     public virtual void TargetStay(Node found)
     {
+        if (!_isListening) return;
         if (GameGlobalData.IsDie || GameGlobalData.GameState != GameState.Gaming) return;
         var target = found.GetComponent<VenomCommon>();
         if (target == null || target is VenomCopy) return;
@@ -126,6 +138,7 @@ public class VenomCopy : VenomCommon
         _isIgnoreWall = true;
         _isIgnoreBullet = true;
         _isCanCopy = false;
+        Scan();
         _canTeam = false;
         _isAbsorbing = true;
         SetMoveSpeed(0f, Vector2.Zero);
@@ -217,7 +230,11 @@ public class VenomCopy : VenomCommon
         base.OnFrame(dt);
         if (!_isPaused && !_isDie)
         {
-            if (CopyStartTimer.Tick(dt)) _isCanCopy = true;
+            if (CopyStartTimer.Tick(dt))
+            {
+                _isCanCopy = true;
+                Scan();
+            }
             if (CopyStatTimer.IsRunning && CopyStatTimer.Tick(dt)) CopyStayCompelte();
             if (CantCopyTimer.Tick(dt)) CantCopyCompelte();
         }
@@ -245,12 +262,21 @@ public class VenomCopy : VenomCommon
         else ChangeDirection(GameGlobalData.BarrierDivideAngleMin, GameGlobalData.BarrierDivideAngleMax);
     }
 
+    // Subscribed once, when made; the flag says whether the copier takes what its scanner finds (a listener list
+    // that changed would be copied at its next call, on every copy).
     private void Listen(bool on)
     {
-        if (Scanner == null || _targetStay == null || on == _isListening) return;
         _isListening = on;
-        if (on) Scanner.EventOnTargetStay.AddListener(_targetStay);
-        else Scanner.EventOnTargetStay.RemoveListener(_targetStay);
+        Scan();
+    }
+
+    // The copier hears only what its scanner finds while it may copy: it scans then and rests otherwise, which on a
+    // field full of copiers is most of the scanning saved.
+    private void Scan()
+    {
+        if (Scanner == null) return;
+        bool on = _isListening && _isCanCopy;
+        if (Scanner.Enabled != on) Scanner.Enabled = on;
     }
 
     private void ShowPower(bool on)

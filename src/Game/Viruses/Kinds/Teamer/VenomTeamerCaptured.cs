@@ -5,7 +5,8 @@ using peltixGame;
 /// <summary>
 /// The mark of a ball held by a teamer's hand: it keeps the ball at the hand's bind point (so it circles with the
 /// hands and still takes hits) and stops it bouncing off walls. It lets go when the ball leaves play, starts a new
-/// life or its teamer releases it, and then tells the hand it is free. A ball keeps one mark and reuses it.
+/// life or its teamer releases it, and then tells the hand it is free. Every ball carries one from its making and
+/// reuses it: a mark added in play would register a behaviour with the world each time.
 /// </summary>
 public sealed class VenomTeamerCaptured : Behaviour
 {
@@ -37,14 +38,13 @@ public sealed class VenomTeamerCaptured : Behaviour
         radiusScale = offsetHandler + 2f * r / visual;
         if (hand.BindPos != null) hand.BindPos.LocalPosition = new System.Numerics.Vector2(0f, -radiusScale);
         _capturedVenom?.IgnoreWallCollision(true);
-        Enabled = true;
         Follow();
     }
 
     // After the hands have turned this frame.
     protected override void LateUpdate()
     {
-        if (GameGlobalData.IsGamePause) return;
+        if (_hand == null || GameGlobalData.IsGamePause) return;
         Follow();
     }
 
@@ -55,18 +55,10 @@ public sealed class VenomTeamerCaptured : Behaviour
     }
 
     /// <summary>Lets the ball go; it keeps its last velocity.</summary>
-    public void Release()
-    {
-        Detach();
-        Enabled = false;
-    }
+    public void Release() => Detach();
 
     // The ball left play (died, was cleaned or copied away): its hand is free again.
-    protected override void OnDisable()
-    {
-        Detach();
-        Enabled = false;
-    }
+    protected override void OnDisable() => Detach();
 
     private void Detach()
     {

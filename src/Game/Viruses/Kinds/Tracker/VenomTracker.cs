@@ -81,6 +81,9 @@ public class VenomTracker : VenomCommon
                 var node = i < parent.ChildCount ? parent.GetChild(i) : NewTentacle(parent, i);
                 var renderer = node.GetComponent<SpriteRenderer>() ?? node.AddComponent(new SpriteRenderer { Sprite = TentacleSp });
                 _tentacleRenderers.Add((SpriteRenderer)renderer);
+                // Made now and stopped, so the first time the craft is found the stretch only replays.
+                _tentacleTweens[i] = node.DOLocalMove(node.LocalPosition, AnimDuration);
+                _tentacleTweens[i]!.Kill();
             }
         }
         for (int i = 0; i < _tentacleRenderers.Count; i++)
