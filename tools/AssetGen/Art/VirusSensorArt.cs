@@ -42,7 +42,7 @@ internal static class VirusSensorArt
         a.Add("slower_beam", 128, 40, SlowerBeam);
         a.Add("tracker_tentacle", 48, 104, Tentacle, 0.5f, 0f);
         a.Add("teamer_hand", 64, 64, Hand);
-        a.Add("copy_needle", 24, 56, Needle, 0.5f, 0f);
+        a.Add("copy_needles", 104, 52, Needles, 0.5f, 0f);
         a.Add("copy_power", 160, 160, Power);
     }
 
@@ -381,6 +381,24 @@ internal static class VirusSensorArt
             c.DrawLine(KX - KR, KY, KX + KR, KY, line);
         c.Restore();
         Rim(c);
+    }
+
+    // A fan of three needles as they stand round the copier's core, the frame's bottom edge half a unit from its
+    // centre: one sprite per fan, so each side of the copier is one quad.
+    private static void Needles(SKCanvas c)
+    {
+        const float CENTRE_X = 52, CENTRE_Y = 102, BASE = 62;
+        foreach (var (angle, scale) in ((float, float)[])[(-28f, 0.48f), (0f, 0.6f), (28f, 0.48f)])
+        {
+            c.Save();
+            c.Translate(CENTRE_X, CENTRE_Y);
+            c.RotateDegrees(angle);
+            c.Translate(0, -BASE);
+            c.Scale(scale);
+            c.Translate(-12, -56);
+            Needle(c);
+            c.Restore();
+        }
     }
 
     private static void Needle(SKCanvas c)

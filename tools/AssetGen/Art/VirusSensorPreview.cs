@@ -60,16 +60,8 @@ internal static class VirusSensorPreview
         }
         else if (kind == "copy")
         {
-            foreach (float heading in (float[])[0f, 180f])
-            {
-                foreach (float d in (float[])[-28f, 0f, 28f])
-                {
-                    float a = heading + d;
-                    float r = 0.62f * unit;
-                    float x = cx - MathF.Sin(a * MathF.PI / 180) * r, y = cy - MathF.Cos(a * MathF.PI / 180) * r;
-                    Part(c, frames["copy_needle"], x, y, s * (d == 0 ? 0.6f : 0.48f), tint, -a, 0.5f, 1f);
-                }
-            }
+            Part(c, frames["copy_needles"], cx, cy - 0.5f * unit, s, tint, 0, 0.5f, 1f);
+            Part(c, frames["copy_needles"], cx, cy + 0.5f * unit, s, tint, 180, 0.5f, 1f);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Physics2D;
 using Engine.Resources;
 using Engine.Scene;
@@ -11,9 +10,7 @@ using peltixGame;
 [PrefabProvider]
 public static class VenomCopyPrefab
 {
-    private static readonly float[] NEEDLE_ANGLES = [-28f, 0f, 28f];
-    private const float NEEDLE_RING = 0.62f;
-    private const float NEEDLE_SCALE = 0.6f;
+    private const float NEEDLE_RING = 0.5f;
 
     public static void Register(ResourceLoader resources) =>
         resources.RegisterPrefab(VenomPrefabs.RES_FOLDER + nameof(VenomCopy), () => Build(resources));
@@ -33,19 +30,13 @@ public static class VenomCopyPrefab
         return shell.Finish();
     }
 
-    // A fan of needles round the heading (0 up, 180 down), each pointing away from the core.
+    // A fan of needles pointing away from the core, one sprite, half a unit out along the heading (0 up, 180 down).
     private static Node Needles(ResourceLoader resources, Node core, string name, float heading)
     {
         var group = new Node(name, core);
-        for (int i = 0; i < NEEDLE_ANGLES.Length; i++)
-        {
-            float a = heading + NEEDLE_ANGLES[i];
-            var needle = SensorKindPrefabs.Part(resources, group, "Needle" + (char)('0' + i), "copy_needle", VenomPrefabs.ORDER_BASE + 1);
-            needle.Node.LocalPosition = Engine.MathUtil.HeadingToVector(a) * NEEDLE_RING;
-            needle.Node.LocalRotation = a;
-            float k = i == 1 ? NEEDLE_SCALE : NEEDLE_SCALE * 0.8f;
-            needle.Node.LocalScale = new Vector2(k, k);
-        }
+        var fan = SensorKindPrefabs.Part(resources, group, "Fan", "copy_needles", VenomPrefabs.ORDER_BACK);
+        fan.Node.LocalPosition = Engine.MathUtil.HeadingToVector(heading) * NEEDLE_RING;
+        fan.Node.LocalRotation = heading;
         return group;
     }
 }

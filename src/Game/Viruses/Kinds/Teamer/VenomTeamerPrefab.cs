@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
 using Engine.Resources;
 using Engine.Scene;
 using peltixGame;
@@ -32,7 +33,7 @@ public static class VenomTeamerPrefab
             var at = new Vector2(MathF.Cos(angle * MathUtil.DEG2RAD), MathF.Sin(angle * MathUtil.DEG2RAD)) * HAND_RING;
             var node = new Node("Hand" + (char)('0' + i), content) { Layer = VenomSensorLayer.LAYER, LocalPosition = at, LocalRotation = angle + 90f };
             node.AddComponent(new CircleCollider2D { Radius = HAND_RADIUS, IsTrigger = true });
-            SensorKindPrefabs.Part(resources, node, "Sprite", "teamer_hand", VenomPrefabs.ORDER_FRONT);
+            node.AddComponent(new SpriteRenderer { Sprite = VenomPrefabs.Sprite(resources, "teamer_hand"), SortingOrder = VenomPrefabs.ORDER_FRONT });
             var bind = new Node("BindPos", node);
             var hand = new VenomTeamerHand { BindPos = bind, teamerVenom = teamer };
             node.AddComponent(hand);
