@@ -154,6 +154,10 @@ public sealed class Label : Graphic
     {
         base.ResetCloneState();
         _layout = _layout.CopySettings();
+        // A text set as characters on the template must not be written over by the copy's next SetText.
+        if (_chars != null) _chars = (char[])_chars.Clone();
+        _prefWidth = -1f;
+        _prefHeightWidth = float.NaN;
         _dirty = true;
         _builtWith = null;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Tests.UI;
 using Engine.UI;
 
@@ -116,5 +117,38 @@ public class LabelCharsTests
         }
         Assert.Equal(0, least);
         Assert.Equal(value.ToString(CultureInfo.InvariantCulture), Assert.Single(label.Runs).Chars.ToString());
+    }
+
+    [Fact]
+    public void Labels_cloned_from_one_template_draw_their_own_texts()
+    {
+        using var scene = new UiScene();
+        var template = NewLabel(scene, "Template", 0);
+        template.Alignment = TextAnchor.MiddleCenter;
+        template.Text = "Level 0";
+        template.SetText("Level 1");
+        // Built once on the template, as a view's template is before it is copied.
+        _ = template.Runs;
+        var copies = new Label[3];
+        for (int i = 0; i < copies.Length; i++)
+        {
+            var node = NodeCloner.Instantiate(template.Node, scene.Root.Node);
+            node.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 200 - 200 * i);
+            copies[i] = node.GetComponent<Label>()!;
+        }
+        copies[0].Text = "Level 14";
+        copies[1].SetText("Level 24");
+        copies[2].Text = "Level 36";
+        template.Node.SetActive(false);
+        // Built in the first frame, drawn from what they built in the next.
+        scene.Host.Step(2);
+
+        for (int i = 0; i < copies.Length; i++)
+        {
+            var draws = DrawsOf(scene.Draws, copies[i].Node.Position.Y);
+            Assert.Equal(copies[i].Text, Assert.Single(draws).Text);
+        }
+        Assert.Equal(TextAnchor.MiddleCenter, copies[2].Alignment);
+        Assert.Equal("Level 1", template.Text);
     }
 }
