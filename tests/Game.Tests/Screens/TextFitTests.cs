@@ -18,7 +18,8 @@ public sealed class TextFitTests
 
     private static readonly string[] _views = ["PanelSettings", "TopPause", "TopQuit", "PageResult", "PageGame"];
 
-    private static void Collect(Node view, StringBuilder misfits)
+    /// <summary>Appends every shown caption of the view that does not fit its box.</summary>
+    internal static void Collect(Node view, StringBuilder misfits)
     {
         var labels = new List<Label>();
         view.GetComponentsInChildren(labels, false);

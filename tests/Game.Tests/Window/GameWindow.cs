@@ -120,6 +120,15 @@ public sealed class GameWindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A game window test over a table of cases; skipped like <see cref="GameWindowFactAttribute"/>.</summary>
+public sealed class GameWindowTheoryAttribute : TheoryAttribute
+{
+    public GameWindowTheoryAttribute()
+    {
+        if (Display.Problem is { } why) Skip = "window test skipped: " + why;
+    }
+}
+
 internal static partial class Display
 {
     private static readonly Lazy<string?> _problem = new(Probe);

@@ -18,6 +18,7 @@ public static partial class ScreenPrefabs
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageMain), BuildPageMain);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageGame), BuildPageGame);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageResult), BuildPageResult);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PageUpgrade), BuildPageUpgrade);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelSettings), BuildPanelSettings);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopPause), BuildTopPause);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopQuit), BuildTopQuit);

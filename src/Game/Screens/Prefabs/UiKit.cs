@@ -19,6 +19,8 @@ internal static class UiKit
     public static readonly Vector2 BOTTOM = new(0.5f, 0f);
     public static readonly Vector2 TOP_LEFT = new(0f, 1f);
     public static readonly Vector2 TOP_RIGHT = new(1f, 1f);
+    public static readonly Vector2 BOTTOM_LEFT = new(0f, 0f);
+    public static readonly Vector2 BOTTOM_RIGHT = new(1f, 0f);
     public static readonly Vector2 LEFT = new(0f, 0.5f);
     public static readonly Vector2 RIGHT = new(1f, 0.5f);
 
