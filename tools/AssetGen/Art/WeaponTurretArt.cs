@@ -7,7 +7,8 @@ namespace AssetGen.Art;
 
 /// <summary>
 /// The side-weapon turrets of the "player" atlas: one housing per weapon, in the colour of its icon, and the parts
-/// that move on them (the resting boomerang, rocket and orb, the thunder coil, the beam's charging point).
+/// that move on them (the resting boomerang, rocket and orb, the thunder coil, the beam's charging point), and the
+/// flash the craft shows when an upgrade is bought.
 /// </summary>
 internal static class WeaponTurretArt
 {
@@ -31,11 +32,45 @@ internal static class WeaponTurretArt
             c.DrawCircle(20, 20, 16, ring);
         });
         a.Add("weapon_thunder_coil", 56, 56, ThunderCoil);
+        a.Add("eff_upgrade_ring", 128, 128, UpgradeRing);
+        a.Add("eff_upgrade_arrows", 96, 96, UpgradeArrows);
         a.Add("weapon_laser_point", 40, 40, c =>
         {
             using var glow = Radial(20, 20, 19, [SKColors.White, A(Lime, 0.9f), A(Lime, 0)], [0, 0.35f, 1]);
             c.DrawCircle(20, 20, 19, glow);
         });
+    }
+
+    // The purchase flash: a golden ring with sparks, and three arrows pointing up.
+    private static void UpgradeRing(SKCanvas c)
+    {
+        using (var glow = Blurred(A(Gold, 0.9f), 5))
+        {
+            glow.Style = SKPaintStyle.Stroke;
+            glow.StrokeWidth = 9;
+            c.DrawCircle(64, 64, 52, glow);
+        }
+
+        using (var rim = Stroke(A(Lighter(Gold, 0.6f), 1f), 4))
+            c.DrawCircle(64, 64, 52, rim);
+        for (int i = 0; i < 8; i++)
+        {
+            float ang = i * MathF.PI / 4;
+            using var spark = Star(64 + MathF.Cos(ang) * 52, 64 + MathF.Sin(ang) * 52, 7, 2.5f, 4);
+            using var sp = Fill(SKColors.White);
+            c.DrawPath(spark, sp);
+        }
+    }
+
+    private static void UpgradeArrows(SKCanvas c)
+    {
+        foreach (var (x, y, s) in new[] { (48f, 30f, 1f), (22f, 56f, 0.7f), (74f, 56f, 0.7f) })
+        {
+            using var arrow = Poly(x, y - 22 * s, x + 18 * s, y, x + 7 * s, y, x + 7 * s, y + 22 * s, x - 7 * s, y + 22 * s, x - 7 * s, y, x - 18 * s, y);
+            Glow(c, arrow, A(Lime, 0.9f), 4);
+            using var ap = Vertical(y - 22 * s, y + 22 * s, Lighter(Lime, 0.5f), Green);
+            c.DrawPath(arrow, ap);
+        }
     }
 
     // Every housing stands on the same pedestal: a dark plate with a ring in the weapon's colour.
