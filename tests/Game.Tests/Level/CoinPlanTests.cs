@@ -29,6 +29,7 @@ public sealed class CoinPlanTests : IDisposable
     public void A_plan_splits_the_value_over_the_smallest_pieces_and_each_part_into_the_coin_rows()
     {
         var coins = GameJson.Instance.CoinJson;
+        // One thread: the level manager's plan caches and the game's random source belong to the game's one thread.
         Gen.Select(Gen.Int[0, 3000], Gen.Int[1, 5]).Sample((value, divideCount) =>
         {
             var plan = _scene.Level.GetCoinVO(value, divideCount);
@@ -55,7 +56,7 @@ public sealed class CoinPlanTests : IDisposable
                 total += partValue;
             }
             Assert.Equal(value, total);
-        });
+        }, threads: 1);
     }
 
     [Theory]

@@ -108,6 +108,19 @@ public sealed class GameFixture : IDisposable
         Boot();
     }
 
+    /// <summary>
+    /// Ends the game as a crash would, with no save: only what the store had flushed to its file survives into the
+    /// next game on the same folder.
+    /// </summary>
+    public void Crash()
+    {
+        Session = null;
+        Host.Dispose();
+        ResetStatics(Seed);
+        Host = NewHost();
+        Boot();
+    }
+
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;

@@ -53,7 +53,7 @@ public static partial class GameFlow
         States.CurLevel = States.CurLevel + 1;
         GameItemManager.Instance.CleanAllItems();
         BattleItemManager.Instance.StopAllItems();
-        if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
+        BankBattleCoins();
         WeaponMaxManager.Instance.ShowMaxWeapon(true);
         GameBoot.SaveNow();
         var leader = PlayerManager.Instance.GetLeader();
@@ -75,7 +75,7 @@ public static partial class GameFlow
         GameGlobalData.IsDie = true;
         GameItemManager.Instance.CleanAllItems();
         BattleItemManager.Instance.StopAllItems();
-        if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
+        BankBattleCoins();
         GameBoot.SaveNow();
         BulletManager.Instance.Clean();
         LevelManager.Instance.PauseTimer();
@@ -94,6 +94,16 @@ public static partial class GameFlow
         player.LeaderDie();
         var leader = player.GetLeader();
         if (leader != null) _smoke.Spawn(new Vector3(leader.LocalPosition, 0f));
+    }
+
+    /// <summary>
+    /// The battle's coins become the home page's payout, saved with the end of the running tally that kept them safe
+    /// during the battle (the caller saves both at once).
+    /// </summary>
+    private static void BankBattleCoins()
+    {
+        if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
+        States.battleCoins = 0f;
     }
 
     /// <summary>Failure: the craft dies, the lose sound plays and the result page opens.</summary>

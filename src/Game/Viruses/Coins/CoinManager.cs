@@ -6,8 +6,9 @@ using Engine.Tweening;
 namespace peltixGame;
 
 /// <summary>
-/// Spawns the flying rewards: every coin earned bursts out where it was earned and flies into the coin counter,
-/// and only its arrival adds its value to the battle's total. Also the item factory of the field items.
+/// Spawns the flying rewards: every coin earned bursts out where it was earned and flies into the coin counter. Its
+/// value is kept in the store as it bursts out, and its arrival adds it to the counter. Also the item factory of the
+/// field items.
 /// </summary>
 public sealed partial class CoinManager : Singleton<CoinManager>
 {
@@ -58,6 +59,7 @@ public sealed partial class CoinManager : Singleton<CoinManager>
             coin.SetInit();
             coin.onClean = onArrive;
             coin.Moving(position, b + 90 * i, 0f, new Vector3(target, 0f), BURST_RADIUS, BURST_DURATION);
+            Credit(v);
         }
     }
 
@@ -69,6 +71,7 @@ public sealed partial class CoinManager : Singleton<CoinManager>
         if (coin == null) return;
         coin.SetInit();
         coin.onClean = Arrival(coins);
+        Credit(coins);
         var r = GameGlobalData.CoinRecoverPos;
         var u = GameRandom.InsideUnitCircle();
         var p1 = new Vector2(r.X + 0.25f * (position.X - r.X) + 0.5f * u.X, r.Y - 2f + 0.5f * u.Y);
@@ -90,6 +93,15 @@ public sealed partial class CoinManager : Singleton<CoinManager>
             reward.Moving(start, 360f / count * i, GameRandom.Range(0.5f, 0.75f), end, GameRandom.Range(2.5f, 4.3f), burstDuration);
         }
         await Frames.DelayMs(FLOAT_BY_CIRCLE_WAIT_MS).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// A coin is the player's from the moment it bursts out: the battle's tally in the store grows now, and only the
+    /// counter waits for the coin to land.
+    /// </summary>
+    private static void Credit(float value)
+    {
+        if (GameGlobalData.GameState == GameState.Gaming) States.battleCoins += value;
     }
 
     private Action Arrival(float value)
