@@ -8,7 +8,7 @@ namespace Game.Tests.Viruses;
 
 /// <summary>
 /// A bare battle stage for virus, coin and effect tests: fresh statics, a headless host, the battle layer "LayerUI"
-/// and this area's prefabs, without booting the whole game.
+/// and the game's prefabs, without booting the whole game.
 /// </summary>
 public sealed class VirusScene : IDisposable
 {
@@ -22,13 +22,21 @@ public sealed class VirusScene : IDisposable
         Host.MakeCurrent();
         Layer = new Node("LayerUI", Host.World.Root);
         AudioManager.Instance.Init(GameManager.AudioClipNames);
-        EffectPrefabs.Register(Host.Resources);
-        CoinPrefabs.Register(Host.Resources);
-        VenomPrefabs.Register(Host.Resources);
+        // Every prefab of the game: the balls of every kind, their effects and coins.
+        GamePrefabs.RegisterAll(Host.Resources);
         GameJson.Instance.VenomJson = CommonKindRows();
         UIViewManager.Screen_WL = -9f;
         UIViewManager.Screen_WR = 9f;
         GameGlobalData.GameState = GameState.Gaming;
+    }
+
+    /// <summary>Names the battle's physics layers and their matrix as the game's start-up does, before any prefab is built.</summary>
+    public static void UseBattleLayers(HeadlessHost host)
+    {
+        GameBoot.NamePhysicsLayers(host.Physics);
+        GameManager.playerLayer = GameBoot.LAYER_PLAYER;
+        GameManager.buttleLayer = GameBoot.LAYER_BUTTLE;
+        GameManager.ballLayer = GameBoot.LAYER_BALL;
     }
 
     /// <summary>The common kind at its five sizes: ids 1 (smallest) to 5.</summary>
@@ -41,6 +49,33 @@ public sealed class VirusScene : IDisposable
             rows[i] = new VenomClass { Type = 0, MoveSpeed = speed[i], DivideCount = i + 1, Scale = scale[i], HitEffect = 1, BombScale = scale[i] * 1.3f, Shake = i + 1 };
         return rows;
     }
+
+    /// <summary>The shipped virus table in place of the common rows: kind k at size s is id 5k + s.</summary>
+    public static void UseShippedViruses() => GameJson.Instance.VenomJson = ShippedViruses.Value;
+
+    // Read once: every kind test starts from the same rows.
+    private static readonly Lazy<VenomClass[]> ShippedViruses = new(() =>
+    {
+        var json = new GameJson();
+        json.Init();
+        return json.VenomJson;
+    });
+
+    /// <summary>A ball of a kind, as <see cref="Spawn"/> does.</summary>
+    public T Spawn<T>(int id, float hitCount, Vector2 at) where T : VenomCommon => Assert.IsType<T>(SpawnAny(id, hitCount, at));
+
+    /// <summary>A ball of row <paramref name="id"/>, whatever its class.</summary>
+    public VenomCommon SpawnAny(int id, float hitCount, Vector2 at)
+    {
+        var vo = new BallVO();
+        Assert.True(vo.SetId(id));
+        vo.HitCount = hitCount;
+        vo.InitPos = new Vector3(at, 0f);
+        return Assert.IsAssignableFrom<VenomCommon>(LevelManager.Instance.Spawn(vo));
+    }
+
+    /// <summary>Stops a ball where it is, so a test can keep it in place.</summary>
+    public static void Hold(VenomCommon ball) => ball.SetMoveSpeed(0f, Vector2.Zero);
 
     /// <summary>A ball of row <paramref name="id"/> taken from the level manager's pool and spawned at <paramref name="at"/>.</summary>
     public VenomCommon Spawn(int id, float hitCount, Vector2 at, bool divide = false, int dir = 0, int childFlag = 0)

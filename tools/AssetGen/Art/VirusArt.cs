@@ -90,6 +90,8 @@ internal static class VirusArt
             }
         });
         VirusSensorArt.AddTo(a);
+        // The kinds' own parts.
+        VirusMoverArt.AddTo(a);
         return a;
     }
 

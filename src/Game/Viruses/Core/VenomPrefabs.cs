@@ -32,6 +32,14 @@ public static class VenomPrefabs
     public static void Register(ResourceLoader resources)
     {
         resources.RegisterPrefab(RES_FOLDER + nameof(VenomCommon), () => Build<VenomCommon>(resources, nameof(VenomCommon)));
+        // The kinds, each under its class name.
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomBlaster), () => BlasterPrefab.Build(resources));
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomSplasher), () => SplasherPrefab.Build(resources));
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomSpawner), () => SpawnerPrefab.Build(resources));
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomSprinter), () => SprinterPrefab.Build(resources));
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomRegenerationer), () => RegenerationerPrefab.Build(resources));
+        resources.RegisterPrefab(RES_FOLDER + nameof(VenomObstacle), () => ObstaclePrefab.Build(resources));
+        BlasterPrefab.RegisterExplosion(resources);
     }
 
     /// <summary>The common look (spiky crown over a cell membrane, two rings) with the behaviour <typeparamref name="T"/>.</summary>
@@ -49,11 +57,14 @@ public static class VenomPrefabs
         return shell.Finish();
     }
 
+    /// <summary>The faint outline the kinds draw at the collider's radius, in place of the common ring.</summary>
+    public const string KIND_RING = "virus_kind_ring";
+
     /// <summary>
     /// The parts every ball has. The kind adds its own sprites under <see cref="VenomShell{T}.Parent"/>, fills in the
     /// behaviour's fields and calls <see cref="VenomShell{T}.Finish"/>.
     /// </summary>
-    public static VenomShell<T> Shell<T>(ResourceLoader resources, string name) where T : VenomCommon, new()
+    public static VenomShell<T> Shell<T>(ResourceLoader resources, string name, string ring = "virus_ring") where T : VenomCommon, new()
     {
         var root = new Node(name) { Tag = BarrierBase.TAG_VENOM };
         int ballLayer = PhysicsLayers.NameToLayer(GameManager.LAYER_BALL);
@@ -81,7 +92,7 @@ public static class VenomPrefabs
         });
         var widget = particles.AddComponent<ParticleSystemWidget>();
 
-        var ring = Renderer(resources, parent, "Quan", "virus_ring", ORDER_FRONT);
+        var quan = Renderer(resources, parent, "Quan", ring, ORDER_FRONT);
         var light = Renderer(resources, parent, "HitLight", "virus_hitlight", ORDER_LIGHT);
         light.Color = new Color(1f, 1f, 1f, 0f);
 
@@ -94,11 +105,13 @@ public static class VenomPrefabs
             SortingOrder = ORDER_LABEL,
             Text = "0",
         });
+        // A soft dark backing keeps the white figures readable on every body colour; it turns and shrinks with them.
+        Renderer(resources, text, "Plate", "virus_label_plate", ORDER_LIGHT);
 
         var venom = new T
         {
             particleSystemWidget = widget,
-            sprQuan = ring,
+            sprQuan = quan,
             hitLight = light,
             HealParticleTemplate = BuildHealGlow(resources),
         };
