@@ -63,7 +63,7 @@ public sealed class LevelWithVirusesTests(ITestOutputHelper output) : IDisposabl
         if (unbuilt.Count > 0) output.WriteLine("kinds played by the common virus: " + string.Join(", ", unbuilt));
         output.WriteLine("levels that made new pieces: " + string.Join(", ", peaks.Select(l => l + 1)));
 
-        // Once warm, the most crowded levels play again without a node made or destroyed.
+        // Once warm, the most crowded levels play again without a ball, part or effect made or destroyed.
         foreach (int level in peaks) PlayLevel(level, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Equal(nodes, CountNodes(host.World.Root));
@@ -110,8 +110,10 @@ public sealed class LevelWithVirusesTests(ITestOutputHelper output) : IDisposabl
         }
     }
 
+    // Coins and field items are left out: how many fly at once follows the coin and drop draws, not the viruses.
     private static int CountNodes(Node node)
     {
+        if (node.GetComponent<GameItem>() != null) return 0;
         int n = 1;
         for (int i = 0; i < node.ChildCount; i++) n += CountNodes(node.GetChild(i));
         return n;

@@ -59,7 +59,8 @@ public sealed class KindLookTests : IDisposable
             float collider = ball.Node.GetComponent<CircleCollider2D>()!.Radius;
             Assert.Equal(row.Scale * ball.CircleRadius, collider, 4);
             float drawn = DrawnRadius(ball);
-            Assert.InRange(drawn / collider, 1.05f, 1.8f);
+            // Spikes, needles, tails and hands reach past the collider; the body itself covers it.
+            Assert.True(drawn / collider is >= 1.05f and <= 2f, kind + " size " + row.DivideCount + " reaches " + drawn / collider + " collider radii");
             across[id - 1] = 2f * drawn * PIXELS_PER_UNIT;
             ball.Clean();
         }

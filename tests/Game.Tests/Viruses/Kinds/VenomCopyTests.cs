@@ -67,9 +67,10 @@ public sealed class VenomCopyTests : IDisposable
         Assert.Equal(40f, child.GetBallVO().HitCount);
         // It leaves the way the absorbed ball came from (that ball crawled right, so the child heads left) and grows in.
         Assert.InRange(MathUtil.VectorToHeading(new Vector2(child.GetCurrMoveSpeed().X, child.GetCurrMoveSpeed().Y)), 80f, 100f);
-        Assert.True(child.GetParent()!.LocalScale.X < 1.1f);
+        float full = child.GetBallVO().venomStruct.Scale;
+        Assert.True(child.GetParent()!.LocalScale.X < full);
         _scene.Run(0.5f);
-        Assert.Equal(1.1f, child.GetParent()!.LocalScale.X, 3);
+        Assert.Equal(full, child.GetParent()!.LocalScale.X, 3);
     }
 
     [Fact]
