@@ -88,9 +88,10 @@ internal static class LevelDesign
     // Speed factor of each kind against the common virus: heavy kinds drift, trackers home in at base speed.
     private static readonly float[] _kindSpeed = [1f, 0.9f, 0.9f, 0.8f, 0.75f, 0.95f, 1f, 1f, 0.95f, 0.7f, 0.85f, 0.9f];
     private static readonly float[] _kindScale = [1f, 1f, 1f, 1.05f, 1f, 1f, 1f, 0.95f, 1f, 1.15f, 1.1f, 1f];
-    // At 1280×720 the smallest ball is about 50 px across with its spikes, the largest (a boss) a quarter of the field
-    // high, twice a middle-sized ball, so a boss reads as one.
-    private static readonly float[] _sizeScale = [0.8f, 1.1f, 1.45f, 1.9f, 3.0f];
+    // At 1280×720 the smallest ball is about 50 px across with its spikes and each size a fifth larger; the largest (a
+    // boss) is a quarter of the field high, twice the next size, so it reads as one. Sizes up to 4 fall in beside the
+    // middle of the top edge, in the lane the battle page's top row leaves free on the handheld screens.
+    private static readonly float[] _sizeScale = [0.8f, 1.0f, 1.2f, 1.45f, 3.0f];
     private static readonly float[] _sizeSpeed = [3.4f, 3.1f, 2.8f, 2.5f, 1.9f];
     private static readonly float[] _sizeShake = [2f, 3f, 5f, 7f, 12f];
 

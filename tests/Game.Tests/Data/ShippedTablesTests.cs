@@ -49,7 +49,7 @@ public class ShippedTablesTests(ShippedTablesFixture fixture) : IClassFixture<Sh
             Assert.Equal(row / 5, v.Type);
             Assert.Equal(row % 5 + 1, v.DivideCount);
             Assert.InRange(v.MoveSpeed, 0.5f, 6f);
-            Assert.InRange(v.Scale, 0.3f, 3f);
+            Assert.InRange(v.Scale, 0.3f, 4f);
             if (row % 5 > 0)
             {
                 // A half is smaller than the ball it came from.

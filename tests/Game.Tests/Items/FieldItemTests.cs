@@ -277,7 +277,8 @@ public sealed class FieldItemTests : IDisposable
     [Fact]
     public void The_expand_item_swells_every_ball_in_play_and_shrinks_it_back()
     {
-        var ball = (VenomCommon)_battle.Host.RunOnMain(() => LevelManager.Instance.CreateOneBall(new Vector2(0f, 4f), 3, 1000f, 0))!;
+        // Tough enough to outlast the craft's fire, which meets it over the craft.
+        var ball = (VenomCommon)_battle.Host.RunOnMain(() => LevelManager.Instance.CreateOneBall(new Vector2(0f, 4f), 3, 1e7f, 0))!;
         _battle.Host.RunOnMain(ball.Pause);
         float scale = ball.GetBallVO().venomStruct.Scale;
         var look = ball.GetParent()!;

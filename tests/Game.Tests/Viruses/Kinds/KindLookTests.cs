@@ -65,14 +65,14 @@ public sealed class KindLookTests : IDisposable
             ball.Clean();
         }
 
-        // Sizes a player reads in the default window: the smallest is well visible, each size grows, and the largest
-        // (a boss) is about twice a middle-sized ball.
+        // Sizes a player reads in the default window: the smallest is well visible, each size is clearly larger, and
+        // the largest (a boss) is about twice the next.
         for (int kind = 0; kind < rows.Length / 5; kind++)
         {
             var sizes = across.Skip(kind * 5).Take(5).ToArray();
             Assert.True(sizes[0] >= 40f, "kind " + kind + ": the smallest ball is " + sizes[0] + " px across");
-            for (int s = 1; s < 5; s++) Assert.True(sizes[s] >= sizes[s - 1] * 1.2f, "kind " + kind + " size " + (s + 1) + " is hardly larger than size " + s);
-            Assert.True(sizes[4] >= sizes[2] * 1.8f, "kind " + kind + ": the largest is " + sizes[4] + " px, a middle one " + sizes[2]);
+            for (int s = 1; s < 5; s++) Assert.True(sizes[s] >= sizes[s - 1] * 1.15f, "kind " + kind + " size " + (s + 1) + " is hardly larger than size " + s);
+            Assert.True(sizes[4] >= sizes[3] * 1.8f, "kind " + kind + ": the largest is " + sizes[4] + " px, the next " + sizes[3]);
         }
     }
 }
