@@ -22,8 +22,12 @@ internal static class Program
                 // as a player meets it.
                 BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
+            case "economy":
+                // "economy [levels] [bare] [keys]": the earn-and-spend loop from a fresh start, level by level.
+                EconomyBench.Run(args[1..]);
+                return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play]|economy [levels] [bare] [keys]>");
                 return 1;
         }
     }
