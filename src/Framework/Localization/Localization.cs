@@ -16,6 +16,14 @@ public static class Localization
 
     private static int _language = (int)SystemLanguage.English;
 
+    private static int _shownLanguage = (int)SystemLanguage.English;
+
+    /// <summary>
+    /// The language whose column the texts come from: the current one, or the table's first language when the current
+    /// one has no column (a French desktop reads English). Pictures that carry words follow it.
+    /// </summary>
+    public static int ShownLanguage => _shownLanguage;
+
     /// <summary>Key → text of the current language.</summary>
     public static Dictionary<string, string> translates = new(StringComparer.Ordinal);
 
@@ -90,6 +98,8 @@ public static class Localization
         string languageName = ((SystemLanguage)_language).ToString();
         int column = Array.FindIndex(rows[0], cell => string.Equals(cell, languageName, StringComparison.OrdinalIgnoreCase));
         if (column < 0) column = 1;
+        _shownLanguage = column == 1 && rows[0].Length > 1 && Enum.TryParse(rows[0][1], true, out SystemLanguage first)
+            ? (int)first : _language;
 
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         translates = map;
@@ -161,6 +171,7 @@ public static class Localization
     internal static void Reset()
     {
         _language = (int)SystemLanguage.English;
+        _shownLanguage = (int)SystemLanguage.English;
         translates = new Dictionary<string, string>(StringComparer.Ordinal);
     }
 }

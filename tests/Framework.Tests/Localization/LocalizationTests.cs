@@ -49,6 +49,11 @@ public sealed class LocalizationTests
         global::Localization.language = TRADITIONAL;
         Assert.Equal("Start", global::Localization.translates["btn_start"]);
         Assert.Equal("English", global::Localization.translates["Key"]);
+        // Pictures with words (the title logo) follow the column shown, not the language asked for.
+        Assert.Equal(TRADITIONAL, global::Localization.language);
+        Assert.Equal(ENGLISH, global::Localization.ShownLanguage);
+        global::Localization.language = SIMPLIFIED;
+        Assert.Equal(SIMPLIFIED, global::Localization.ShownLanguage);
     }
 
     [Theory]

@@ -287,12 +287,12 @@ public sealed class PageMain : Behaviour
     {
     }
 
-    /// <summary>The title logo of the current language, English when that one is missing.</summary>
+    /// <summary>The title logo in the language of the texts shown, English when that one has none.</summary>
     public void UpdateLogo()
     {
         var image = Node.Get("Title")?.GetComponent<Image>();
         if (image == null) return;
-        var sprite = ScreenArt.Sprite(LOGO_PREFIX + ((SystemLanguage)Localization.language).ToString())
+        var sprite = ScreenArt.Sprite(LOGO_PREFIX + ((SystemLanguage)Localization.ShownLanguage).ToString())
             ?? ScreenArt.Sprite(LOGO_PREFIX + "English");
         if (sprite != null) image.Sprite = sprite;
     }
