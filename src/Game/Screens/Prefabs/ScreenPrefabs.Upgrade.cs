@@ -139,9 +139,10 @@ public static partial class ScreenPrefabs
         Img(Rect(cost, "Icon", LEFT, new Vector2(6f, 0f), new Vector2(46f, 46f)), "icon_coin");
         Text(Rect(cost, "TxtCost", LEFT, new Vector2(58f, 0f), new Vector2(142f, 56f)), "", 36f, GOLD, TextAnchor.MiddleLeft);
 
-        // The guide's hand points at the button from its left.
-        var finger = Rect(node, "TranFinger", BOTTOM_RIGHT, new Vector2(-250f, 40f), new Vector2(100f, 100f), CENTER);
-        Img(finger, "icon_finger");
+        // The guide's hand points at the button from its left (the art points up: turned a quarter to the right).
+        var finger = Rect(node, "TranFinger", BOTTOM_RIGHT, new Vector2(-300f, 99f), new Vector2(100f, 100f), CENTER);
+        Img(Centered(finger, "Hand", Vector2.Zero, new Vector2(100f, 100f)), "icon_finger");
+        finger.Find("Hand")!.LocalRotation = -90f;
         finger.SetActive(false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Scene;
+using Engine.Tweening;
 using Engine.UI;
 using peltixGame;
 
@@ -176,7 +177,22 @@ public sealed partial class PageUpgrade
     public void UpdateGuide()
     {
         int guide = tabIndex == TAB_MAIN ? TutorialManager.Instance.IsGuideToUpgrade() : 0;
-        _rows[0]?.Get("TranFinger")?.SetActive(guide == GUIDE_FIRE_SPEED);
-        _rows[1]?.Get("TranFinger")?.SetActive(guide == GUIDE_FIRE_POWER);
+        ShowFinger(_rows[0]?.Get("TranFinger"), guide == GUIDE_FIRE_SPEED);
+        ShowFinger(_rows[1]?.Get("TranFinger"), guide == GUIDE_FIRE_POWER);
+    }
+
+    public const float FINGER_NUDGE = 18f;
+    public const float FINGER_NUDGE_TIME = 0.45f;
+
+    // A shown hand nudges towards its button, over and over.
+    private static void ShowFinger(Node? finger, bool show)
+    {
+        var hand = finger?.Find("Hand");
+        if (finger == null || hand == null) return;
+        if (show == finger.ActiveSelf) return;
+        finger.SetActive(show);
+        hand.DOKill();
+        hand.LocalPosition = System.Numerics.Vector2.Zero;
+        if (show) hand.DOLocalMoveX(FINGER_NUDGE, FINGER_NUDGE_TIME).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }
