@@ -24,17 +24,17 @@ public static partial class BattleBench
                 return 0;
             });
             host.Step(WEAPON_WARM_UP_FRAMES);
-            long bestBytes = long.MaxValue;
+            double bestBytes = double.MaxValue;
             for (int b = 0; b < WEAPON_BATCHES; b++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(BATCH_FRAMES);
-                bestBytes = Math.Min(bestBytes, (GC.GetAllocatedBytesForCurrentThread() - before) / BATCH_FRAMES);
+                bestBytes = Math.Min(bestBytes, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / BATCH_FRAMES);
             }
             var leader = PlayerManager.Instance.GetLeaderObj();
             bool firing = leader != null && leader.Weapons[0] is Weapon { IsFiring: true } or Weapon { IsDelaying: true };
             Metric("battle_alloc_bytes_per_frame_weapon_" + weapon.ToString(CultureInfo.InvariantCulture),
-                bestBytes.ToString(CultureInfo.InvariantCulture), "bytes");
+                bestBytes.ToString("0.000", CultureInfo.InvariantCulture), "bytes");
             if (!firing && weapon != (int)WeaponType.Defense) Console.WriteLine("warning: weapon " + weapon + " was not firing");
         }
     }

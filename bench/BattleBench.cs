@@ -25,7 +25,6 @@ public static partial class BattleBench
     private const int WARM_UP_FRAMES = 3000;
     private const int BATCH_FRAMES = 300;
     private const int BATCHES = 6;
-    private const int RENDER_FRAMES = 300;
     // Half a minute of the level from its start: its first rounds, splits and coins.
     private const int PLAY_FRAMES = 1800;
     private const int SAMPLE_FRAMES = 120;
@@ -60,7 +59,7 @@ public static partial class BattleBench
         // BENCH_ALLOC_TYPES=1 lists what the measured frames allocate, by type (sampled by the runtime every ~100 KB).
         using var allocTypes = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
         double bestMs = double.MaxValue;
-        long bestBytes = long.MaxValue;
+        double bestBytes = double.MaxValue, sumBytes = 0;
         // The load is also looked at between the timed batches, so its least covers the whole measurement.
         int minBalls = int.MaxValue;
         int minBullets = int.MaxValue;
@@ -74,7 +73,9 @@ public static partial class BattleBench
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bestMs = Math.Min(bestMs, sw.Elapsed.TotalMilliseconds / BATCH_FRAMES);
-            bestBytes = Math.Min(bestBytes, bytes / BATCH_FRAMES);
+            // Bytes per frame with their fraction: one object every few frames is not 0.
+            bestBytes = Math.Min(bestBytes, (double)bytes / BATCH_FRAMES);
+            sumBytes += (double)bytes / BATCH_FRAMES;
         }
         // Counted outside the timed frames: the least is the load the whole measurement carried, the mean is what is
         // typically in the air.
@@ -98,7 +99,8 @@ public static partial class BattleBench
         }
         allocTypes?.Print();
         Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
-        Metric("battle_alloc_bytes_per_frame", bestBytes.ToString(CultureInfo.InvariantCulture), "bytes");
+        Metric("battle_alloc_bytes_per_frame", bestBytes.ToString("0.000", CultureInfo.InvariantCulture), "bytes");
+        Metric("battle_alloc_bytes_per_frame_mean", (sumBytes / BATCHES).ToString("0.000", CultureInfo.InvariantCulture), "bytes");
         Metric("balls_alive", minBalls.ToString(CultureInfo.InvariantCulture), "balls");
         Metric("balls_alive_mean", (ballSum / SAMPLE_FRAMES).ToString(CultureInfo.InvariantCulture), "balls");
         Metric("bullets_alive", minBullets.ToString(CultureInfo.InvariantCulture), "bullets");
@@ -112,42 +114,6 @@ public static partial class BattleBench
         if (GameGlobalData.GameState != GameState.Gaming) Console.WriteLine("warning: the battle ended during the run");
         MeasureWeapons(host);
         session.Stop();
-    }
-
-    private static void Render(string data)
-    {
-        if (OpenWindow(data, "render") is not { } host) return;
-        using (host)
-        {
-            var session = StartBattle(host, frames => host.Step(frames));
-            // The same steady field the headless run measured; fast-forwarded without drawing.
-            host.DrawFrames = false;
-            host.Step(WARM_UP_FRAMES);
-            host.DrawFrames = true;
-            host.Step(10);
-            // BENCH_RENDER_FRAMES lengthens the drawn part, e.g. to attach a profiler once "drawing" is printed.
-            int frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_RENDER_FRAMES"), out int f) && f > 0 ? f : RENDER_FRAMES;
-            Console.WriteLine("battle render bench: drawing " + frames + " frames");
-            long cpu0 = RasterizerTicks();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
-            sw.Stop();
-            long ticks = RasterizerTicks() - cpu0;
-            // BENCH_SCREENSHOT=file.png saves one more frame of the crowded field, to look at.
-            if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot && !host.CaptureFrame(shot))
-                Console.WriteLine("battle render bench: could not save " + shot);
-            Metric("battle_render_fps", (frames / sw.Elapsed.TotalSeconds).ToString("0.0", CultureInfo.InvariantCulture), "fps");
-            if (Environment.GetEnvironmentVariable("BENCH_DRAW_STATS") == "1")
-            {
-                DrawStats.Print(host.DrawList, 1280, 720);
-                // Clock ticks are 10 ms on Linux.
-                Console.WriteLine("software rasterizer threads: " + (ticks * 10.0 / frames).ToString("0.0", CultureInfo.InvariantCulture) + " ms of CPU per frame");
-            }
-            Metric("battle_render_balls", CountBalls().ToString(CultureInfo.InvariantCulture), "balls");
-            Metric("battle_render_bullets", CountBullets().ToString(CultureInfo.InvariantCulture), "bullets");
-            session.Stop();
-        }
-        ResetStatics();
     }
 
     /// <summary>The bench's unpaced 1280×720 window, or null (with the reason printed) when none can open.</summary>

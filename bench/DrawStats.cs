@@ -27,7 +27,7 @@ internal static class DrawStats
             string key = cmd.Kind + " " + (cmd.Texture == null ? "solid" : Path.GetFileName(cmd.Texture.Path))
                 + (cmd.Kind == DrawKind.Text ? "" : " " + cmd.Source.X + "," + cmd.Source.Y + " " + cmd.Source.Width + "x" + cmd.Source.Height);
             rows.TryGetValue(key, out var row);
-            rows[key] = (row.Count + (cmd.Kind == DrawKind.Text ? cmd.Text?.Length ?? 0 : 1), row.Area + area);
+            rows[key] = (row.Count + (cmd.Kind == DrawKind.Text ? cmd.Text?.Length ?? cmd.Chars.Length : 1), row.Area + area);
             total += area;
         }
         Console.WriteLine("draw stats: " + list.Count + " draws, " + total.ToString("0.0", CultureInfo.InvariantCulture) + " screens of pixels");

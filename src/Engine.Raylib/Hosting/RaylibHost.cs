@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
@@ -30,6 +31,7 @@ public partial class RaylibHost : GameHost
     // A drawn frame not yet presented (overlapped frames): raylib's drawing block is still open.
     private bool _framePending;
     private readonly bool _overlapFrames;
+    private long _frameStart;
     private readonly ITextMeasurer _previousMeasurer;
 
     public RaylibHost(RaylibHostOptions? options = null) : this(OpenWindow(options ?? new RaylibHostOptions()))
@@ -92,6 +94,9 @@ public partial class RaylibHost : GameHost
 
     public bool IsFocused => _focused;
 
+    /// <summary>Where the last frame's time went (see <see cref="FrameTimings"/>); the submission is 0 for an undrawn frame.</summary>
+    public FrameTimings LastFrameTimings { get; private set; }
+
     /// <summary>Called with the frame's draw list after the scene is collected and before it is drawn.</summary>
     public event Action<DrawList>? DrawListReady;
 
@@ -140,6 +145,7 @@ public partial class RaylibHost : GameHost
 
     protected override void SampleInput()
     {
+        _frameStart = Stopwatch.GetTimestamp();
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         bool focused = RL.IsWindowFocused();
         Input.BeginFrame();
@@ -158,28 +164,64 @@ public partial class RaylibHost : GameHost
 
     protected override void Render()
     {
+        long start = Stopwatch.GetTimestamp();
         int w = ScreenWidth, h = ScreenHeight;
         RenderCollector.Collect(World, DrawList, w, h);
         DrawListReady?.Invoke(DrawList);
+        long collected = Stopwatch.GetTimestamp();
         PresentPending();
-        if (!DrawFrames) return;
-        RL.BeginDrawing();
-        Renderer.Draw(DrawList, w, h);
-        if (_pendingShot != null)
+        long presented = Stopwatch.GetTimestamp();
+        long submit = 0;
+        if (DrawFrames)
         {
-            // Read the back buffer before the swap leaves it undefined.
-            _lastShotOk = Screenshot.Save(_pendingShot);
-            _pendingShot = null;
+            RL.BeginDrawing();
+            Renderer.Draw(DrawList, w, h);
+            submit = Stopwatch.GetTimestamp() - presented;
+            if (_pendingShot != null)
+            {
+                // Read the back buffer before the swap leaves it undefined.
+                _lastShotOk = Screenshot.Save(_pendingShot);
+                _pendingShot = null;
+            }
+            submit += EndFrame();
         }
+        LastFrameTimings = new FrameTimings(start - _frameStart, collected - start, presented - collected, submit);
+    }
+
+    /// <summary>
+    /// Draws one frame with <paramref name="draw"/> (raylib calls of its own, a baseline to compare the renderer
+    /// with) instead of the draw list, presented exactly as the game's frames are; runs no update.
+    /// </summary>
+    public void DrawOnly(Action draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        long start = Stopwatch.GetTimestamp();
+        PresentPending();
+        long presented = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        draw();
+        long submit = Stopwatch.GetTimestamp() - presented;
+        submit += EndFrame();
+        LastFrameTimings = new FrameTimings(0, 0, presented - start, submit);
+    }
+
+    /// <summary>Ends raylib's drawing block; returns the ticks spent handing the frame to the GL.</summary>
+    private long EndFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
         if (_overlapFrames)
         {
             // Hand the whole frame to the driver now; it is presented when the next one is drawn.
             Rlgl.DrawRenderBatchActive();
             GpuFlush.Flush();
             _framePending = true;
-            return;
+            return Stopwatch.GetTimestamp() - start;
         }
+        // Drawn and presented at once: the swap waits for the rasterizer, so only the batch's hand-over is submission.
+        Rlgl.DrawRenderBatchActive();
+        long submitted = Stopwatch.GetTimestamp() - start;
         RL.EndDrawing();
+        return submitted;
     }
 
     /// <summary>Presents the frame drawn last (overlapped frames), which also takes in the window's events.</summary>
