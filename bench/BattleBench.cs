@@ -37,8 +37,9 @@ public static partial class BattleBench
         string data = Path.Combine(Path.GetTempPath(), "capsid-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            if (part is not ("render" or "play")) Headless(Path.Combine(data, "headless"));
+            if (part is not ("render" or "play" or "ab")) Headless(Path.Combine(data, "headless"));
             if (part == "play") Play(Path.Combine(data, "play"));
+            else if (part == "ab") Ab(Path.Combine(data, "ab"));
             else if (part != "headless") Render(Path.Combine(data, "window"));
         }
         finally

@@ -19,7 +19,7 @@ internal static class Program
                 return 0;
             case "battle":
                 // "battle headless" or "battle render" runs one half (for profiling); "battle play" draws the level
-                // as a player meets it.
+                // as a player meets it; "battle ab" measures each of the renderer's savings on and off.
                 BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
             case "economy":
@@ -27,7 +27,7 @@ internal static class Program
                 EconomyBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play]|economy [levels] [bare] [keys]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|economy [levels] [bare] [keys]>");
                 return 1;
         }
     }

@@ -25,12 +25,7 @@ public sealed partial class RaylibRenderer
         NineSlice.Build(size, cmd.Source, cmd.Border, cmd.BorderScale * ppu, tex.Width, tex.Height,
             cmd.FlipX, cmd.FlipY, _xs, _ys, _us, _vs);
         var frame = new QuadFrame(map.ToScreen(cmd.Position), new Vector2(cmd.Pivot.X * size.X, (1f - cmd.Pivot.Y) * size.Y), cmd.Rotation);
-        var color = ToRl(cmd.Color);
-        Rlgl.CheckRenderBatchLimit(9 * 4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        BeginShape(tex.Id, ToRl(cmd.Color), 9);
         for (int row = 0; row < 3; row++)
         {
             if (_ys[row + 1] <= _ys[row]) continue;
@@ -43,8 +38,7 @@ public sealed partial class RaylibRenderer
                 Vertex(frame, _xs[col + 1], _ys[row], _us[col + 1], _vs[row]);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndShape();
     }
 
     /// <summary>Radial fill: a fan from the centre, each triangle sent as a quad with its last corner doubled, so it
@@ -78,12 +72,7 @@ public sealed partial class RaylibRenderer
         }
         else return;
 
-        var color = ToRl(cmd.Color);
-        Rlgl.CheckRenderBatchLimit((n - 1) * 4);
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        BeginShape(texId, ToRl(cmd.Color), n - 1);
         var centre = new Vector2(0.5f, 0.5f);
         for (int i = 0; i + 1 < n; i++)
         {
@@ -92,11 +81,10 @@ public sealed partial class RaylibRenderer
             FanVertex(frame, _rim[i + 1], size, src, tw, th, cmd.FlipX, cmd.FlipY);
             FanVertex(frame, _rim[i + 1], size, src, tw, th, cmd.FlipX, cmd.FlipY);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        EndShape();
     }
 
-    private static void FanVertex(QuadFrame frame, Vector2 unit, Vector2 size, System.Drawing.RectangleF src,
+    private void FanVertex(QuadFrame frame, Vector2 unit, Vector2 size, System.Drawing.RectangleF src,
         float tw, float th, bool flipX, bool flipY)
     {
         // unit is y up inside the quad; pixels and texture rows run downwards.
@@ -105,12 +93,7 @@ public sealed partial class RaylibRenderer
         Vertex(frame, unit.X * size.X, (1f - unit.Y) * size.Y, (src.X + u * src.Width) / tw, (src.Y + v * src.Height) / th);
     }
 
-    private static void Vertex(QuadFrame frame, float x, float y, float u, float v)
-    {
-        var p = frame.Map(x, y);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private void Vertex(QuadFrame frame, float x, float y, float u, float v) => ShapeVertex(frame.Map(x, y), u, v);
 
     /// <summary>A quad's pixel frame: local pixels (x right, y down from its top-left) to window pixels.</summary>
     private readonly struct QuadFrame

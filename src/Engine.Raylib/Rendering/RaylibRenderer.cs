@@ -44,6 +44,7 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
+        _batch = new QuadBatch();
         _greyShader = RL.LoadShaderFromMemory(null!, GREY_FRAGMENT);
         if (RL.IsShaderValid(_greyShader) && _greyShader.Id != Rlgl.GetShaderIdDefault())
             _greyLoc = RL.GetShaderLocation(_greyShader, "grey");
@@ -62,13 +63,24 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Flushes in the middle of the last frame: at a layer boundary once a screen's worth of pixels is queued.</summary>
     public int EarlyFlushCount { get; private set; }
 
+    /// <summary>
+    /// True (the default) leaves out the clear, and draws without blending, when the frame's first draw is an opaque
+    /// picture that covers the whole window: every pixel is written anyway, so both would only cost fill.
+    /// </summary>
+    public bool SkipCoveredClear { get; set; } = true;
+
+    /// <summary>Whether the last frame's first draw covered the window opaquely (no clear, no blending for it).</summary>
+    public bool LastFrameCovered { get; private set; }
+
     public void Draw(DrawList list, int width, int height)
     {
         var map = new ScreenMapping(width, height, list.CameraPosition, list.OrthographicSize);
-        RL.ClearBackground(ToRl(list.ClearColor));
+        var order = _batcher.Batch(list, list.Sorted());
+        int first = FirstVisible(list, order);
+        bool covered = SkipCoveredClear && first >= 0 && CoversOpaquely(ref list[order[first]], map);
+        if (!covered) RL.ClearBackground(ToRl(list.ClearColor));
         // 2D quads come in either winding once mirrored or rotated; nothing here should be culled.
         Rlgl.DisableBackfaceCulling();
-        var order = _batcher.Batch(list, list.Sorted());
         float screenArea = (float)width * height, ppu2 = map.PixelsPerUnit * map.PixelsPerUnit, area = 0f;
         int layer = order.Length > 0 ? list[order[0]].Layer : 0, flushes = 0;
         for (int k = 0; k < order.Length; k++)
@@ -80,7 +92,7 @@ public sealed partial class RaylibRenderer : IDisposable
                 if (area >= screenArea)
                 {
                     // Let the rasterizer fill the layers below (full-screen backgrounds) while the rest is submitted.
-                    Rlgl.DrawRenderBatchActive();
+                    Submit();
                     GpuFlush.Flush();
                     flushes++;
                     area = 0f;
@@ -91,6 +103,8 @@ public sealed partial class RaylibRenderer : IDisposable
             area += cmd.Size.X * cmd.Size.Y * ppu2;
             SetClip(cmd.Clip, list, map);
             SetGrey(cmd.Grey);
+            // Only the covering picture itself replaces what is below; everything above it blends as usual.
+            _batch.Opaque = covered && k == first;
             switch (cmd.Kind)
             {
                 case DrawKind.Quad: DrawQuad(ref cmd, map); break;
@@ -99,16 +113,41 @@ public sealed partial class RaylibRenderer : IDisposable
                 case DrawKind.Text: DrawText(ref cmd, map); break;
             }
         }
+        _batch.Opaque = false;
         SetGrey(0f);
         SetClip(-1, list, map);
-        Rlgl.DrawRenderBatchActive();
+        Submit();
         Rlgl.EnableBackfaceCulling();
         DrawCount = order.Length;
         EarlyFlushCount = flushes;
+        LastFrameCovered = covered;
         _codepoints.EndFrame();
     }
 
-    private static void DrawQuad(ref DrawCommand cmd, ScreenMapping map)
+    /// <summary>The first draw in <paramref name="order"/> that shows anything, or -1.</summary>
+    private static int FirstVisible(DrawList list, ReadOnlySpan<int> order)
+    {
+        for (int k = 0; k < order.Length; k++)
+            if (list[order[k]].Color.a >= 0.5f / 255f) return k;
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether the draw is a plain quad of an opaque texture at full alpha that covers the whole window, so it alone
+    /// decides every pixel below whatever comes after it.
+    /// </summary>
+    private bool CoversOpaquely(ref DrawCommand cmd, ScreenMapping map)
+    {
+        if (!DirectVertices || cmd.Kind != DrawKind.Quad || cmd.Rotation != 0f || cmd.Clip >= 0 || cmd.Grey > 0f) return false;
+        if (cmd.Texture == null || cmd.Color.a < 1f || !OpaqueTextures.Contains(cmd.Texture.Id)) return false;
+        float ppu = map.PixelsPerUnit;
+        float w = cmd.Size.X * ppu, h = cmd.Size.Y * ppu;
+        var p = map.ToScreen(cmd.Position);
+        float left = p.X - cmd.Pivot.X * w, top = p.Y - (1f - cmd.Pivot.Y) * h;
+        return left <= 0f && top <= 0f && left + w >= map.Width && top + h >= map.Height;
+    }
+
+    private void DrawQuad(ref DrawCommand cmd, ScreenMapping map)
     {
         float ppu = map.PixelsPerUnit;
         float w = cmd.Size.X * ppu, h = cmd.Size.Y * ppu;
@@ -118,7 +157,7 @@ public sealed partial class RaylibRenderer : IDisposable
         var color = ToRl(cmd.Color);
         if (cmd.Texture == null)
         {
-            RL.DrawRectanglePro(dest, origin, -cmd.Rotation, color);
+            RectanglePro(dest, origin, -cmd.Rotation, color);
             return;
         }
         if (cmd.Texture.Native is not Texture2D tex) return;
@@ -130,14 +169,14 @@ public sealed partial class RaylibRenderer : IDisposable
         }
         // Negative source sizes mirror the texture inside the same quad.
         var src = new RlRectangle(s.X, s.Y, cmd.FlipX ? -s.Width : s.Width, cmd.FlipY ? -s.Height : s.Height);
-        RL.DrawTexturePro(tex, src, dest, origin, -cmd.Rotation, color);
+        TexturePro(tex, src, dest, origin, -cmd.Rotation, color);
     }
 
     /// <summary>
     /// A quad drawn as its frame's visible parts only; each part keeps the place and texels it has in the whole quad
     /// (mirrored and turned about the quad's pivot with it), so the covered pixels look as before.
     /// </summary>
-    private static void DrawParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
+    private void DrawParts(Texture2D tex, System.Drawing.RectangleF s, System.Drawing.RectangleF[] parts,
         Vector2 pivot, Vector2 origin, float scaleX, float scaleY, bool flipX, bool flipY, float rotation, RlColor color, ScreenMapping map)
     {
         for (int i = 0; i < parts.Length; i++)
@@ -155,13 +194,14 @@ public sealed partial class RaylibRenderer : IDisposable
                 float left = pivot.X - partOrigin.X, top = pivot.Y - partOrigin.Y;
                 if (left >= map.Width || top >= map.Height || left + dest.Width <= 0f || top + dest.Height <= 0f) continue;
             }
-            RL.DrawTexturePro(tex, src, dest, partOrigin, rotation, color);
+            TexturePro(tex, src, dest, partOrigin, rotation, color);
         }
     }
 
     private void SetClip(int clip, DrawList list, ScreenMapping map)
     {
         if (clip == _clip) return;
+        _batch.Flush();
         if (_clip >= 0) RL.EndScissorMode();
         _clip = clip;
         if (clip < 0 || clip >= list.Clips.Count)
@@ -185,6 +225,7 @@ public sealed partial class RaylibRenderer : IDisposable
         {
             if (_greyActive)
             {
+                _batch.UseProgram(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
                 RL.EndShaderMode();
                 _greyActive = false;
             }
@@ -192,6 +233,7 @@ public sealed partial class RaylibRenderer : IDisposable
         }
         if (!_greyActive)
         {
+            _batch.UseProgram(_greyShader.Id, _greyShader.Locs);
             RL.BeginShaderMode(_greyShader);
             _greyActive = true;
             _greyValue = -1f;
@@ -199,7 +241,7 @@ public sealed partial class RaylibRenderer : IDisposable
         if (grey != _greyValue)
         {
             // Draws already batched were meant with the old amount.
-            Rlgl.DrawRenderBatchActive();
+            Submit();
             float g = MathF.Min(grey, 1f);
             RL.SetShaderValue(_greyShader, _greyLoc, &g, ShaderUniformDataType.Float);
             _greyValue = grey;
@@ -223,6 +265,7 @@ public sealed partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         if (_greyLoc >= 0) RL.UnloadShader(_greyShader);
         _greyLoc = -1;
         _greyShader = default;

@@ -11,6 +11,7 @@ public sealed class RaylibTextureLoader : ITextureLoader
 {
     private readonly List<Texture2D> _loaded = [];
     private readonly List<int> _withParts = [];
+    private readonly List<int> _opaque = [];
 
     public Texture? Load(string filePath, string resourcePath)
     {
@@ -46,7 +47,9 @@ public sealed class RaylibTextureLoader : ITextureLoader
         // Scrolling pictures reach past the texture's edge and should repeat.
         RL.SetTextureWrap(tex, TextureWrap.Repeat);
         _loaded.Add(tex);
-        return new Texture(name, tex.Width, tex.Height, tex);
+        var texture = new Texture(name, tex.Width, tex.Height, tex);
+        FindOpaque(texture, image);
+        return texture;
     }
 
     /// <summary>Registers the mostly empty frames of an atlas image, described by the atlas file beside it.</summary>
@@ -80,8 +83,18 @@ public sealed class RaylibTextureLoader : ITextureLoader
         if (frames.Count > 0) _withParts.Add(tex.Id);
     }
 
+    private unsafe void FindOpaque(Texture tex, Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return;
+        if (!OpaqueTextures.AllOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4))) return;
+        OpaqueTextures.Register(tex.Id);
+        _opaque.Add(tex.Id);
+    }
+
     public void UnloadAll()
     {
+        foreach (int id in _opaque) OpaqueTextures.Forget(id);
+        _opaque.Clear();
         foreach (int id in _withParts) SpriteParts.Forget(id);
         _withParts.Clear();
         foreach (var t in _loaded) RL.UnloadTexture(t);

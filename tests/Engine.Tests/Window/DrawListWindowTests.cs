@@ -28,7 +28,7 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
         public override string ToString() => Name;
     }
 
-    private static readonly Case[] _cases =
+    internal static readonly Case[] Cases =
     [
         new("solid quad, pivot bottom-left", (list, _) =>
         {
@@ -142,7 +142,7 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
     public static TheoryData<string> CaseNames()
     {
         var data = new TheoryData<string>();
-        foreach (var c in _cases) data.Add(c.Name);
+        foreach (var c in Cases) data.Add(c.Name);
         return data;
     }
 
@@ -150,7 +150,7 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
     [MemberData(nameof(CaseNames))]
     public void Draw_command_shows_at_the_expected_pixels(string name)
     {
-        var testCase = Array.Find(_cases, c => c.Name == name)!;
+        var testCase = Array.Find(Cases, c => c.Name == name)!;
         string path = Path.Combine(WindowFixture.ScreenshotFolder, "draw-" + Slug(name) + ".png");
         fixture.WithHost(host =>
         {
@@ -299,7 +299,7 @@ public sealed class DrawListWindowTests(WindowFixture fixture)
             void Fill()
             {
                 list.Clear();
-                foreach (var c in _cases) c.Draw(list, tex);
+                foreach (var c in Cases) c.Draw(list, tex);
                 ref var t = ref list.Add();
                 t.Kind = DrawKind.Text;
                 t.Text = label;
