@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Prefs;
 using Engine.Raylib.Hosting;
@@ -25,21 +26,27 @@ internal static class Program
             return 2;
         }
         using var console = ConsoleLog.Attach();
+        // A replay that cannot be read stops here, before anything else is touched.
+        ReplayPlayback? replay = null;
+        if (cl.ReplayPath != null && !PlayModes.TryOpenReplay(cl.ReplayPath, out replay)) return 2;
         var options = cl.ToHostOptions(PrefsPaths.DefaultFolder());
-        // Before anything touches the folder, the log file included: a refused copy leaves it as it found it.
-        using var folderLock = DataFolderLock.Acquire(options.DataFolder!);
-        if (folderLock.InUse)
+        string dataFolder = options.DataFolder!;
+        // A replay plays on a copy of its own progress and logs beside itself: the data folder stays out of it.
+        using var folderLock = replay == null ? DataFolderLock.Acquire(dataFolder) : null;
+        if (folderLock is { InUse: true })
         {
             Console.Error.WriteLine(GameInfo.TITLE + ": " + folderLock.InUseMessage);
             return 3;
         }
-        using var logFile = LogFile.Start(Path.Combine(options.DataFolder!, LOG_FILE));
-        if (folderLock.Problem != null)
-            Log.Warning("[DataFolder] Could not lock " + options.DataFolder + " (" + folderLock.Problem + "); a second copy on it would not be refused");
-        RaylibHost host;
+        // Before anything touches the folder, the log file included: a refused copy leaves it as it found it.
+        using var logFile = LogFile.Start(replay != null ? cl.ReplayPath + ".log" : Path.Combine(dataFolder, LOG_FILE));
+        if (folderLock?.Problem != null)
+            Log.Warning("[DataFolder] Could not lock " + dataFolder + " (" + folderLock.Problem + "); a second copy on it would not be refused");
+        if (replay != null) PlayModes.ForReplay(options, replay);
+        GameHost host;
         try
         {
-            host = new RaylibHost(options);
+            host = cl.Headless ? PlayModes.NewHeadless(options) : new RaylibHost(options);
         }
         catch (InvalidOperationException ex)
         {
@@ -50,33 +57,24 @@ internal static class Program
         {
             if (cl.Seed is int seed) GameRandom.Seed(seed);
             if (cl.Dev) DebugConsole.ConsoleAccess.StartDevMode();
+            // Before the game boots: a recording must see the input before the key manager does.
+            var modes = PlayModes.Start(host, cl, replay);
+            if (modes == null) return 2;
             var session = GameBoot.Start(host);
             // A sleep of the machine shows as a jump of the wall clock between two frames.
-            if (SystemSignalsListener.Instance is { } listener) listener.SleepClock = static () => DateTime.UtcNow;
+            if (host is RaylibHost && SystemSignalsListener.Instance is { } listener) listener.SleepClock = static () => DateTime.UtcNow;
             // A terminal's Ctrl+C, a logout or a kill asks to quit through the same save as the quit button.
             using var quitSignals = QuitSignals.Listen(host.Dispatcher, () => GameBoot.Quit(host));
-            using var gameMode = GameMode.Request();
+            using var gameMode = host is RaylibHost ? GameMode.Request() : null;
             try
             {
-                if (!RunFrames(host, cl)) return 1;
+                return modes.Run(cl);
             }
             finally
             {
+                modes.Stop();
                 session.Stop();
             }
         }
-        return 0;
-    }
-
-    /// <summary>Runs until the window closes, or the asked number of frames with an optional screenshot at the end.</summary>
-    private static bool RunFrames(RaylibHost host, DesktopCommandLine cl)
-    {
-        if (cl.Frames is not int frames)
-        {
-            host.Run();
-            return true;
-        }
-        for (int i = 1; i < frames && !host.QuitRequested; i++) host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
-        return cl.ScreenshotPath == null || host.CaptureFrame(cl.ScreenshotPath, Raylib_cs.Raylib.GetFrameTime());
     }
 }

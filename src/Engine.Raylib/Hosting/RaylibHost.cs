@@ -159,6 +159,7 @@ public partial class RaylibHost : GameHost
         }
         if (SampleDevices && focused) Devices.Sample(Input);
         Script.Sample(Input);
+        InputFeed?.Sample(Input);
         Input.EndFrame();
     }
 

@@ -59,6 +59,12 @@ public abstract partial class GameHost : IDisposable
     /// <summary>The settings store this host opened, made current with the host; null leaves the current store alone.</summary>
     public PrefsStore? Prefs { get; protected set; }
 
+    /// <summary>
+    /// Input the game gives itself (autoplay, replays), written into <see cref="Input"/> after the devices and the
+    /// script in every frame's sampling; null for none.
+    /// </summary>
+    public IInputSource? InputFeed { get; set; }
+
     /// <summary>Window (or virtual screen) size in pixels.</summary>
     public abstract int ScreenWidth { get; }
     public abstract int ScreenHeight { get; }
@@ -80,6 +86,13 @@ public abstract partial class GameHost : IDisposable
         Dispatcher.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(Dispatcher);
         if (Prefs != null) PrefsStore.Current = Prefs;
+    }
+
+    /// <summary>Puts another settings store in place of the one the host opened (a replay plays on a copy of the recorded progress).</summary>
+    public void ReplaceStore(PrefsStore store)
+    {
+        Prefs = store ?? throw new ArgumentNullException(nameof(store));
+        PrefsStore.Current = store;
     }
 
     public void AddHook(FramePhase phase, Action hook) => _hooks[(int)phase].Add(hook);

@@ -99,6 +99,7 @@ public sealed class HeadlessHost : GameHost
     {
         Input.BeginFrame();
         Script.Sample(Input);
+        InputFeed?.Sample(Input);
         Input.EndFrame();
     }
 

@@ -21,8 +21,18 @@ public sealed class SystemSignalsListener : Behaviour
 
     public static SystemSignalsListener? Instance;
 
+    /// <summary>
+    /// Sees every signal first and says whether it goes on to pause the game: a recording notes them, a replay keeps
+    /// the window's own signals out and raises the recorded ones. Null lets every signal through.
+    /// </summary>
+    public static Func<string, bool>? SignalFilter;
+
     [StaticReset]
-    private static void ResetStatics() => Instance = null;
+    private static void ResetStatics()
+    {
+        Instance = null;
+        SignalFilter = null;
+    }
 
     private bool _focused = true;
     private bool _minimized;
@@ -99,6 +109,11 @@ public sealed class SystemSignalsListener : Behaviour
     /// <summary>Logs a signal and pauses a running battle; one call, one pause at most.</summary>
     public void Signal(string what)
     {
+        if (SignalFilter is { } filter && !filter(what))
+        {
+            Log.Info(TAG + what + " (left out of the replay)");
+            return;
+        }
         SignalCount++;
         bool paused = GameFlow.PauseForSignal();
         Log.Info(TAG + what + (paused ? " -> pause" : ""));

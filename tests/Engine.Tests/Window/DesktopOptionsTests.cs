@@ -36,12 +36,34 @@ public sealed class DesktopOptionsTests
         Assert.Equal("/default", DesktopCommandLine.Parse([]).ToHostOptions("/default").DataFolder);
     }
 
+    [Fact]
+    public void Autoplay_record_replay_and_headless_are_read()
+    {
+        var cl = DesktopCommandLine.Parse(["--autoplay", "--record=runs/a.replay", "--headless", "--frames", "600"]);
+        Assert.Null(cl.Error);
+        Assert.True(cl.Autoplay);
+        Assert.True(cl.Headless);
+        Assert.Equal(Path.GetFullPath("runs/a.replay"), cl.RecordPath);
+        Assert.Equal(600, cl.Frames);
+        var replay = DesktopCommandLine.Parse(["--replay", "b.replay", "--headless"]);
+        Assert.Null(replay.Error);
+        Assert.Equal(Path.GetFullPath("b.replay"), replay.ReplayPath);
+        Assert.False(replay.Autoplay);
+    }
+
     [Theory]
     [InlineData("--screen", "needs a value")]
     [InlineData("--screen phone", "unknown screen")]
     [InlineData("--seed x", "whole number")]
     [InlineData("--frames 0", "positive")]
     [InlineData("--volume 3", "unknown option")]
+    [InlineData("--record", "needs a value")]
+    [InlineData("--record a --replay b", "cannot go together")]
+    [InlineData("--replay a --autoplay", "cannot go with it")]
+    [InlineData("--replay a --seed 3", "own seed")]
+    [InlineData("--headless", "plays a --replay or --autoplay")]
+    [InlineData("--headless --autoplay --screenshot a.png", "needs the window")]
+    [InlineData("--headless --autoplay --fullscreen", "no window")]
     public void Bad_command_lines_say_why(string args, string reason)
     {
         var cl = DesktopCommandLine.Parse(args.Split(' '));

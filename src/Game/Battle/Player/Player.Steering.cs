@@ -75,10 +75,11 @@ public sealed partial class Player
     /// <summary>The key step is per 1/60 s: a frame moves the target by it times the frame's share of that.</summary>
     private void SteerByKeys(InputState input, float dt)
     {
-        Vector2 v = KeyVector(input);
+        // A pilot or a replay steers through CraftInput instead of the devices.
+        Vector2 v = CraftInput.Active ? CraftInput.Step : KeyVector(input);
         if (v.LengthSquared() <= 0.01f) return;
         if (_approachPos.LengthSquared() < 1e-10f) _approachPos = Node.LocalPosition;
-        if (IsBoostHeld(input)) v *= KEY_BOOST;
+        if (CraftInput.Active ? CraftInput.Boost : IsBoostHeld(input)) v *= KEY_BOOST;
         _approachPos = GetSafePos(_approachPos + v * FrameRate.Frames(dt));
     }
 
