@@ -29,15 +29,18 @@ public struct Pickup
 public sealed class DodgePlanner
 {
     public const int CANDIDATES = 33;
-    public const int STEPS = 24;
-    public const float STEP_SECONDS = 0.08f;
+    public const int STEPS = 32;
+    public const float STEP_SECONDS = 0.06f;
 
     /// <summary>Room kept between the craft's circle and a hazard's.</summary>
     public const float MARGIN = 0.35f;
 
-    /// <summary>Speed of the craft under the key steering: 0.15 units per 1/60 s, less the lag of its easing.</summary>
-    public const float CRAFT_SPEED = 8f;
-    public const float BOOSTED_SPEED = 12f;
+    /// <summary>Speed of the craft's target point under the key steering: 0.15 units per 1/60 s, half as much again boosted.</summary>
+    public const float CRAFT_SPEED = Player.KEY_STEP * 60f;
+    public const float BOOSTED_SPEED = CRAFT_SPEED * Player.KEY_BOOST;
+
+    // The craft eases towards its target point at this rate per second.
+    private static readonly float _follow = 1f - MathF.Pow(1f - Player.KEY_APPROACH_SPEED / 60f, STEP_SECONDS * 60f);
 
     /// <summary>A place whose hazard arrives sooner than this counts as an emergency.</summary>
     public const float EMERGENCY_SECONDS = 0.5f;
@@ -60,6 +63,12 @@ public sealed class DodgePlanner
     /// <summary>The craft's centre and circle.</summary>
     public Vector2 Craft;
     public float CraftRadius = 0.55f;
+
+    /// <summary>The x of the point the craft eases towards (it runs ahead of the craft while it moves); NaN for the craft's own x.</summary>
+    public float ApproachX = float.NaN;
+
+    /// <summary>The place chosen last time: keeping to it costs nothing, so the choice does not flicker between equals.</summary>
+    public float? PreviousX;
 
     /// <summary>The x the guns should be under, or null for none.</summary>
     public float? AimX;
@@ -114,6 +123,7 @@ public sealed class DodgePlanner
             if (bestContact == float.PositiveInfinity) break;
         }
         TargetX = bestX;
+        PreviousX = bestX;
         TimeToContact = bestContact;
         Boost = bestBoost;
     }
@@ -128,26 +138,32 @@ public sealed class DodgePlanner
             float px = _pickupX[i % STEPS];
             if (!float.IsNaN(px)) score += 4f * MathF.Max(0f, 1f - MathF.Abs(x - px) / 1.5f);
         }
-        // Moving costs a little, so the craft does not wander between equal places.
-        return score - 0.05f * MathF.Abs(x - Craft.X);
+        // Moving costs a little, so the craft does not wander between equal places; changing its mind costs more.
+        score -= 0.05f * MathF.Abs(x - Craft.X);
+        if (PreviousX is float previous && MathF.Abs(x - previous) > 1f) score -= 0.75f;
+        return score;
     }
 
-    /// <summary>Seconds until the craft, on its way to <paramref name="x"/>, meets a hazard; infinity for none.</summary>
+    /// <summary>
+    /// Seconds until the craft, steered towards <paramref name="x"/>, meets a hazard; infinity for none. Its target
+    /// point moves at the steering speed and the craft eases after it, as the craft's own steering does.
+    /// </summary>
     private float Contact(float x, float speed)
     {
-        float dx = x - Craft.X;
+        float a = float.IsNaN(ApproachX) ? Craft.X : ApproachX;
+        float c = Craft.X;
+        float move = speed * STEP_SECONDS;
         for (int k = 0; k < STEPS; k++)
         {
-            float t = (k + 1) * STEP_SECONDS;
-            float travel = speed * t;
-            float cx = Craft.X + Math.Clamp(dx, -travel, travel);
+            a = a < x ? MathF.Min(a + move, x) : MathF.Max(a - move, x);
+            c += (a - c) * _follow;
             var near = _near[k];
             for (int i = 0; i < near.Count; i++)
             {
                 var h = near[i];
-                float ex = h.X - cx, ey = h.Y - Craft.Y;
+                float ex = h.X - c, ey = h.Y - Craft.Y;
                 float reach = h.Z + CraftRadius + MARGIN;
-                if (ex * ex + ey * ey < reach * reach) return t;
+                if (ex * ex + ey * ey < reach * reach) return (k + 1) * STEP_SECONDS;
             }
         }
         return float.PositiveInfinity;

@@ -35,6 +35,10 @@ public sealed partial class Pilot
         _planner.Bottom = UIViewManager.Screen_HB + offset.Y;
         _planner.Top = UIViewManager.Screen_HT + offset.Y;
         _planner.Craft = node.Position;
+        // After a reset the craft's target is the field's centre until it is steered; steering starts from the craft.
+        Vector2 approach = leader.ApproachTarget;
+        if (approach.LengthSquared() < 1e-10f) approach = local;
+        _planner.ApproachX = approach.X + offset.X;
         _planner.Clear();
         Look();
         // While the shield or the revive protection holds, nothing can touch the craft: only the aim counts.
@@ -42,9 +46,6 @@ public sealed partial class Pilot
         _planner.Plan();
 
         Vector2 target = new(_planner.TargetX - offset.X, UIViewManager.Screen_HB + HOME_HEIGHT);
-        // After a reset the craft's target is the field's centre until it is steered; steering starts from the craft.
-        Vector2 approach = leader.ApproachTarget;
-        if (approach.LengthSquared() < 1e-10f) approach = local;
         float dx = target.X - approach.X, dy = target.Y - approach.Y;
         float sx = MathF.Abs(dx) > DEAD_BAND ? MathF.Sign(dx) : 0f;
         float sy = MathF.Abs(dy) > DEAD_BAND ? MathF.Sign(dy) : 0f;

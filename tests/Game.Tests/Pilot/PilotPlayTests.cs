@@ -29,7 +29,10 @@ public sealed class PilotPlayTests
     [InlineData(3)]
     public void The_pilot_passes_level_one_at_base_strength_within_the_balance_time(int seed)
     {
-        using var game = new GameFixture(seed: seed);
+        using var game = new GameFixture(boot: false, seed: seed);
+        // Recorded, so the run keeps to its frames' clock and a loss comes with the replay that shows it.
+        string rec = Path.Combine(game.DataFolder, "level1.replay");
+        var recorder = ReplayRecorder.Start(game.Host, rec, seed);
         game.BootToHome();
         var pilot = peltixGame.Pilot.Attach(game.Host);
         double start = -1, end = -1;
@@ -40,8 +43,14 @@ public sealed class PilotPlayTests
             return end >= 0;
         }, "the end of the first battle", 60 * 120);
 
-        Assert.Equal(1, States.CurLevel);
-        Assert.Equal(0, States.failCount);
+        recorder.Stop();
+        string kept = Path.Combine(AppContext.BaseDirectory, "replays", "pilot-level1-seed" + seed + ".replay");
+        if (States.CurLevel != 1)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            File.Copy(rec, kept, true);
+        }
+        Assert.True(States.CurLevel == 1 && States.failCount == 0, $"the battle was lost (replay: {kept}) after {end - start:0.0} s: kills {GameGlobalData.KillCount}/{GameGlobalData.NeedKillCount}, craft at {PlayerManager.Instance.GetLeader()?.LocalPosition}, field x {UIViewManager.Screen_WL}..{UIViewManager.Screen_WR}; log: " + string.Join(" | ", game.LogLines.Select(l => l.Message).TakeLast(8)));
         float limit = BalanceSeconds(1) * MARGIN;
         Assert.True(end - start <= limit, $"level 1 took {end - start:0.0} s, the balance page allows {limit:0.0} s");
         Assert.Empty(game.Errors);
