@@ -194,6 +194,26 @@ public sealed class VenomCopyTests : IDisposable
     }
 
     [Fact]
+    public void A_blaster_drawn_into_a_copier_sets_off_none_of_its_spent_neighbours()
+    {
+        var copier = Copier(new Vector2(0f, -1f));
+        _scene.Run(2.1f);
+        var spent = _scene.Spawn<VenomBlaster>(Venom.Blaster, 1, 20f, new Vector2(-3.5f, -1f));
+        spent.SetMoveSpeed(0f, Vector2.Zero);
+        spent.SetHitCount(1f);
+        var taken = _scene.Spawn<VenomBlaster>(Venom.Blaster, 1, 20f, new Vector2(-1.2f, -1f));
+        taken.SetMoveSpeed(0f, Vector2.Zero);
+        taken.SetHitCount(1f);
+        _scene.Host.Step(3);
+        Assert.True(taken.IsCopyProcess);
+
+        _scene.Run(3.5f);
+        Assert.False(taken.Node.ActiveSelf);
+        Assert.False(spent.IsExploding);
+        Assert.False(spent.GetIsDie());
+    }
+
+    [Fact]
     public void A_copier_held_by_a_teamer_lets_go_of_the_hand_when_it_starts_to_draw_a_ball_in()
     {
         var teamer = _scene.Spawn<VenomTeamer>(Venom.Teamer, 4, 100f, new Vector2(-6f, -1f));
