@@ -178,6 +178,7 @@ public static partial class GameGlobalData
     public static void InitSavedPrefs()
     {
         States.CheckRestored();
+        TakeUnbankedBattleCoins();
         RefreshTime = StoredNumbers.ReadStamp(KEY_REFRESH_TIME);
         WeaponID = StoredNumbers.ReadInt(KEY_WEAPON_ID, WeaponID);
         for (int i = 0; i < WEAPON_SLOT_COUNT; i++)
@@ -196,6 +197,18 @@ public static partial class GameGlobalData
 
         TutorialManager.Instance.InitGuide();
         WeaponMaxManager.Instance.InitMaxOpenToday();
+    }
+
+    /// <summary>
+    /// Coins of a battle the last run never finished (the window closed or the process killed during it) join the
+    /// home page's payout, saved with the mark that they are paid.
+    /// </summary>
+    private static void TakeUnbankedBattleCoins()
+    {
+        float unbanked = BattleCoinLedger.OpenAndTakeUnbanked(Store);
+        if (unbanked <= 0f) return;
+        States.levelCoins += unbanked;
+        GameBoot.SaveNow();
     }
 
     /// <summary>Selects the side weapon; only a saved choice survives a restart.</summary>

@@ -8,22 +8,13 @@ public static partial class States
 
     /// <summary>
     /// Repairs restored values the game could not play with: an amount of coins that is negative, infinite or NaN
-    /// becomes 0, and a level beyond its table is moved to the table's last row. Each repair is logged. Coins of a
-    /// battle the last run never finished join the coins the home page pays. Runs once the tables are loaded; a table
-    /// that failed to load repairs nothing, so its levels are not lost.
+    /// becomes 0, and a level beyond its table is moved to the table's last row. Each repair is logged. Runs once the
+    /// tables are loaded; a table that failed to load repairs nothing, so its levels are not lost.
     /// </summary>
     public static void CheckRestored()
     {
         coins = SoundAmount(nameof(coins), coins);
         levelCoins = SoundAmount(nameof(levelCoins), levelCoins);
-        battleCoins = SoundAmount(nameof(battleCoins), battleCoins);
-        if (battleCoins > 0f)
-        {
-            // The last run ended inside a battle: its coins are paid like a finished battle's, on the home page.
-            Log.Info(LOG_TAG + "Coins of an unfinished battle, " + battleCoins.ToString("R", CultureInfo.InvariantCulture) + ", go to the next payout");
-            levelCoins += battleCoins;
-            battleCoins = 0f;
-        }
         var json = GameJson.Instance;
         curLevel = InTable(nameof(curLevel), curLevel, json.BarrierCombineJson.Length);
         fireSpeed = InTable(nameof(fireSpeed), fireSpeed, json.FireSpeedJson.Length);

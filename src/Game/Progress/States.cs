@@ -15,12 +15,6 @@ public static partial class States
     /// <summary>Coins won in the last battle, still to be counted into <see cref="coins"/> by the main page.</summary>
     [AutoStorage] public static float levelCoins;
 
-    /// <summary>
-    /// Coins that burst out of balls in the running battle, in the store from the moment they fly: a battle that never
-    /// reaches its end (the window closed, the process killed) still pays them at the next start.
-    /// </summary>
-    [AutoStorage] public static float battleCoins;
-
     /// <summary>Failed attempts at the current level since it was last passed.</summary>
     [AutoStorage] public static int failCount;
 
@@ -52,7 +46,6 @@ public static partial class States
         vibration = true;
         coins = 0f;
         levelCoins = 0f;
-        battleCoins = 0f;
         failCount = 0;
         fireSpeed = 0;
         firePower = 0;

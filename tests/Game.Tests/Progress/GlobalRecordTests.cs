@@ -164,7 +164,7 @@ public class GlobalRecordTests : ProgressFixture
             for (int i = 0; i < AutoStorage.items.Count; i++) AutoStorage.Tick();
             Assert.Equal("6", Store.GetString("__auto_storage__firePower"));
             Assert.Equal("0", Store.GetString("__auto_storage__fireSpeed"));
-            Assert.Equal(13, AutoStorage.items.Count);
+            Assert.Equal(12, AutoStorage.items.Count);
         }
         finally
         {

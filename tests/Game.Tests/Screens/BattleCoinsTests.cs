@@ -6,7 +6,8 @@ namespace Game.Tests.Screens;
 
 /// <summary>
 /// Coins won in a battle are the player's from the moment they burst out of a ball: a battle left by closing the
-/// window, or cut short by a crash once the store has been flushed, pays them on the next start's home page, once.
+/// window or cut short by a crash at any frame pays them on the next start's home page, once; a finished battle pays
+/// them once through its own end.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class BattleCoinsTests
@@ -14,60 +15,59 @@ public sealed class BattleCoinsTests
     private const string STORED = "__auto_storage__";
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void CoinsOfABattleThatNeverEndedArePaidOnceAtTheNextStart(bool crash)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 7)]
+    public void CoinsOfABattleThatNeverEndedArePaidOnceAtTheNextStart(bool crash, int framesAfter)
     {
         using var game = new GameFixture(boot: false);
         game.Store.SetFloat(STORED + "coins", 100f);
+        game.Store.Save();
         game.BootToHome();
         game.Run(() => GameFlow.BattleStart(null));
-        float won = KillBallsUntilCoinsFly(game);
+        KillBallsUntilCoinsFly(game);
+        game.Host.Step(framesAfter);
+        float won = BattleCoinLedger.Tally;
         Assert.True(won > 0f);
-        Assert.Equal(won, States.battleCoins);
-
-        if (crash)
-        {
-            // The store is flushed every two seconds of real time; a crash after that loses nothing it had.
-            game.Host.Step(150);
-            float onDisk = Prefs.Open(game.DataFolder).GetFloat(STORED + "battleCoins", 0f);
-            Assert.True(onDisk >= won, "battle coins on disk: " + onDisk);
-            won = onDisk;
-            game.Crash();
-        }
-        else
-        {
-            won = States.battleCoins;
-            game.Restart();
-        }
+        // The store itself is not written during play: the ledger alone holds the battle's coins.
+        Assert.Equal(0f, Prefs.Open(game.DataFolder).GetFloat(STORED + "levelCoins", 0f));
+        if (crash) game.Crash();
+        else game.Restart();
 
         game.BootToHome();
         game.Host.Step(180);
         Assert.Equal(100f + won, States.coins);
         Assert.Equal(0f, States.levelCoins);
-        Assert.Equal(0f, States.battleCoins);
 
-        // A second start pays nothing more.
-        game.Restart();
+        // Neither another start nor a crash right after the payout pays them again.
+        game.Crash();
         game.BootToHome();
         game.Host.Step(180);
         Assert.Equal(100f + won, States.coins);
     }
 
     [Fact]
-    public void AFinishedBattleLeavesItsCoinsToTheHomePageOnly()
+    public void AFinishedBattlePaysItsCoinsOnlyThroughItsEnd()
     {
         using var game = new GameFixture(boot: false);
         game.BootToHome();
         game.Run(() => GameFlow.BattleStart(null));
         KillBallsUntilCoinsFly(game);
         game.Run(GameFlow.GameFail, 60 * 10);
-        Assert.Equal(0f, States.battleCoins);
-        Assert.Equal(GameGlobalData.CurGetCoin, States.levelCoins);
         Assert.True(States.levelCoins > 0f);
+        Assert.Equal(GameGlobalData.CurGetCoin, States.levelCoins);
+        Assert.False(BattleCoinLedger.IsRunning);
+        float won = States.levelCoins;
+
+        // A crash on the result page: the end's save already holds the coins, and the ledger's tally is marked paid.
+        game.Crash();
+        game.BootToHome();
+        game.Host.Step(180);
+        Assert.Equal(won, States.coins);
+        Assert.Equal(0f, States.levelCoins);
     }
 
-    private static float KillBallsUntilCoinsFly(GameFixture game)
+    private static void KillBallsUntilCoinsFly(GameFixture game)
     {
         var live = new List<VenomCommon>();
         game.RunUntil(() =>
@@ -79,8 +79,7 @@ public sealed class BattleCoinsTests
                 ball.SetHitCount(0f);
                 ball.OnProcessDie();
             }
-            return States.battleCoins > 0f;
+            return BattleCoinLedger.Tally > 0f;
         }, "coins bursting out of a ball", 60 * 30);
-        return States.battleCoins;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Async;
+using Engine.Prefs;
 using Engine.Hosting;
 using Engine.Tweening;
 using Engine.UI;
@@ -34,6 +35,7 @@ public static partial class GameFlow
         GameGlobalData.GetDropItemsInGame = "";
         GameGlobalData.ReviveCount = 0;
         GameGlobalData.GameState = GameState.Gaming;
+        BattleCoinLedger.BattleStarted(Prefs.Current);
         LevelManager.Instance.SetLevelData();
         var player = PlayerManager.Instance;
         player.LeaderRest();
@@ -103,7 +105,7 @@ public static partial class GameFlow
     private static void BankBattleCoins()
     {
         if (GameGlobalData.CurGetCoin > 0) States.levelCoins = GameGlobalData.CurGetCoin;
-        States.battleCoins = 0f;
+        BattleCoinLedger.Banked(Prefs.Current);
     }
 
     /// <summary>Failure: the craft dies, the lose sound plays and the result page opens.</summary>

@@ -10,6 +10,7 @@ public static partial class GameGlobalData
         WeaponLevels = new int[WEAPON_SLOT_COUNT];
         OfflineTimeRecord = 0;
         RefreshTime = 0;
+        BattleCoinLedger.Forget();
         InitSavedPrefs();
     }
 }

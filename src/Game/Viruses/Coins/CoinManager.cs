@@ -96,13 +96,10 @@ public sealed partial class CoinManager : Singleton<CoinManager>
     }
 
     /// <summary>
-    /// A coin is the player's from the moment it bursts out: the battle's tally in the store grows now, and only the
-    /// counter waits for the coin to land.
+    /// A coin is the player's from the moment it bursts out: the battle's tally is kept safe now, and only the counter
+    /// waits for the coin to land.
     /// </summary>
-    private static void Credit(float value)
-    {
-        if (GameGlobalData.GameState == GameState.Gaming) States.battleCoins += value;
-    }
+    private static void Credit(float value) => BattleCoinLedger.Credit(value);
 
     private Action Arrival(float value)
     {
