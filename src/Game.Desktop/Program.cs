@@ -57,6 +57,8 @@ internal static class Program
         {
             if (cl.Seed is int seed) GameRandom.Seed(seed);
             if (cl.Dev) DebugConsole.ConsoleAccess.StartDevMode();
+            // A window the command line asked for wins over the stored window mode for this run.
+            GameOptions.windowFromCommandLine = cl.Fullscreen || cl.Screen != null;
             // Before the game boots: a recording must see the input before the key manager does.
             var modes = PlayModes.Start(host, cl, replay);
             if (modes == null) return 2;

@@ -46,6 +46,56 @@ public sealed class RaylibDisplay(bool unpaced, int target, bool vsync) : IDispl
         }
     }
 
+    public WindowMode WindowMode
+    {
+        get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+            : RL.IsWindowFullscreen() ? WindowMode.Fullscreen : WindowMode.Windowed;
+        set
+        {
+            var now = WindowMode;
+            if (value == now) return;
+            // Every switch passes through the window, which gets back the size and place it had.
+            if (now == WindowMode.Borderless) RL.ToggleBorderlessWindowed();
+            else if (now == WindowMode.Fullscreen) LeaveFullscreen();
+            if (value == WindowMode.Borderless) RL.ToggleBorderlessWindowed();
+            else if (value == WindowMode.Fullscreen) EnterFullscreen();
+        }
+    }
+
+    public void MoveToMonitor(int monitor)
+    {
+        if ((uint)monitor >= (uint)RL.GetMonitorCount() || monitor == RL.GetCurrentMonitor()) return;
+        // A borderless window covers its monitor: it is taken down, moved and spread over the new one.
+        bool borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless) RL.ToggleBorderlessWindowed();
+        RL.SetWindowMonitor(monitor);
+        if (borderless) RL.ToggleBorderlessWindowed();
+    }
+
+    private int _windowWidth;
+    private int _windowHeight;
+    private System.Numerics.Vector2 _windowPosition;
+
+    // raylib keeps the window's size as the video mode: the monitor's own size gives its native resolution.
+    private void EnterFullscreen()
+    {
+        _windowWidth = RL.GetScreenWidth();
+        _windowHeight = RL.GetScreenHeight();
+        _windowPosition = RL.GetWindowPosition();
+        int m = RL.GetCurrentMonitor();
+        int w = RL.GetMonitorWidth(m), h = RL.GetMonitorHeight(m);
+        if (w > 0 && h > 0) RL.SetWindowSize(w, h);
+        RL.ToggleFullscreen();
+    }
+
+    private void LeaveFullscreen()
+    {
+        RL.ToggleFullscreen();
+        if (_windowWidth <= 0 || _windowHeight <= 0) return;
+        RL.SetWindowSize(_windowWidth, _windowHeight);
+        RL.SetWindowPosition((int)_windowPosition.X, (int)_windowPosition.Y);
+    }
+
     public bool IsFocused => RL.IsWindowFocused();
     public bool IsMinimized => RL.IsWindowMinimized();
     public bool IsHidden => RL.IsWindowHidden();

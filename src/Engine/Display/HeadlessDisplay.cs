@@ -63,6 +63,18 @@ public sealed class HeadlessDisplay : IDisplay
         }
     }
 
+    public WindowMode WindowMode { get; set; }
+
+    /// <summary>Times <see cref="MoveToMonitor"/> moved the window.</summary>
+    public int MonitorMoves { get; private set; }
+
+    public void MoveToMonitor(int monitor)
+    {
+        if ((uint)monitor >= (uint)_monitors.Count || monitor == _current) return;
+        _current = monitor;
+        MonitorMoves++;
+    }
+
     public bool IsFocused { get; set; } = true;
     public bool IsMinimized { get; set; }
     public bool IsHidden { get; set; }

@@ -22,6 +22,12 @@ public interface IDisplay
     /// <summary>Whether each frame waits for the monitor's vertical blank.</summary>
     bool VSync { get; set; }
 
+    /// <summary>How the window covers the screen; setting it switches at once.</summary>
+    WindowMode WindowMode { get; set; }
+
+    /// <summary>Moves the window to another monitor, keeping its mode; an index out of range does nothing.</summary>
+    void MoveToMonitor(int monitor);
+
     bool IsFocused { get; }
     bool IsMinimized { get; }
     bool IsHidden { get; }

@@ -69,7 +69,7 @@ public sealed class SettingsTests : IDisposable
     public void DpadMovesWrapAroundTheRowsWithoutTogglingThem()
     {
         Dpad(new Vector2(0f, 1f));
-        Assert.Equal(3, _panel.tabIndex);
+        Assert.Equal(PanelSettings.ROW_COUNT - 1, _panel.tabIndex);
         Dpad(new Vector2(0f, -1f));
         Assert.Equal(0, _panel.tabIndex);
         Assert.True(States.music);

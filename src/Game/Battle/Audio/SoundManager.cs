@@ -67,14 +67,14 @@ public sealed class SoundManager : Behaviour
         PlaySound(clip[GameRandom.Range(0, clip.Length)]);
     }
 
-    /// <summary>Silence while paused; otherwise full music and sound as the switches say.</summary>
+    /// <summary>Silence while paused; otherwise music and sound at the player's levels, where the switches let them.</summary>
     public void RefreshSettings()
     {
         float music = 0f, sound = 0f;
         if (!GameGlobalData.IsGamePause)
         {
-            music = States.music ? 1f : 0f;
-            sound = States.sound ? 1f : 0f;
+            music = States.music ? GameOptions.MusicVolume : 0f;
+            sound = States.sound ? GameOptions.SoundVolume : 0f;
         }
         AudioManager.Instance.SetAllVolume(music, sound);
         if (audioSource != null) audioSource.Volume = sound;

@@ -121,6 +121,8 @@ public sealed class Background : Behaviour
     /// </summary>
     private void PlayShake(Node node, float duration, Vector2 strength, int vibrato, float randomness)
     {
+        // A player who turned the shake off still feels the pad's rumble.
+        if (!GameOptions.screenShake) return;
         if (_shake is { IsActive: true }) _shake.Kill();
         node.LocalPosition = Vector2.Zero;
         if (_shake != null && _shake.CanReplayOn(node)) _shake.ReplayShake(duration, strength, vibrato, randomness, false);

@@ -45,6 +45,9 @@ public static class GameBoot
         // open/close protocol and transition, and the frame is paced to the monitor.
         UIManager.assembly = typeof(GameBoot).Assembly;
         States.Initialize();
+        // The player's options: keys, window, pacing, interface scale and sound levels.
+        GameOptions.Load(prefs);
+        GameOptions.ApplyAll(host);
         Utils.Initialize();
 
         AutoStorage.Hook(host);

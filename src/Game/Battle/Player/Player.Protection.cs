@@ -29,14 +29,15 @@ public sealed partial class Player
     /// <summary>The first sprite under the craft: the body that flashes when hurt.</summary>
     private SpriteRenderer? BodyRenderer => _renderers is { Count: > 0 } r ? r[0] : null;
 
-    /// <summary>The craft is hit: its guns count as not started and its body flashes red for 3 s.</summary>
+    /// <summary>The craft is hit: its guns count as not started and its body flashes red for 3 s (unless the player turned the flash off).</summary>
     public void Hurt()
     {
         EnsureAwakeInit();
         StopHitSound();
         _isShootWeapon = false;
         _isTouch = false;
-        BodyRenderer?.DOColor(new Color(1f, 0f, 0f, 1f), HURT_FLASH_TIME).SetLoops(HURT_FLASH_LOOPS, LoopType.Yoyo);
+        if (GameOptions.hurtFlash)
+            BodyRenderer?.DOColor(new Color(1f, 0f, 0f, 1f), HURT_FLASH_TIME).SetLoops(HURT_FLASH_LOOPS, LoopType.Yoyo);
     }
 
     /// <summary>

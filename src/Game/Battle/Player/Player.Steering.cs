@@ -85,7 +85,7 @@ public sealed partial class Player
 
     /// <summary>
     /// The key steering step per 1/60 s (9 units a second at full travel): the pad's d-pad (normalised) or else its
-    /// stick, then the arrow keys, each × 0.15. The stick is not normalised, so it must pass 2/3 of its travel before
+    /// stick, then the d-pad keys (the arrows unless rebound), each × 0.15. The stick is not normalised, so it must pass 2/3 of its travel before
     /// the craft moves.
     /// </summary>
     public static Vector2 KeyVector(InputState input)
@@ -99,21 +99,18 @@ public sealed partial class Player
         }
         if (v.LengthSquared() < 1e-10f)
         {
-            float x = (input.GetKey(Key.Left) ? -1f : 0f) + (input.GetKey(Key.Right) ? 1f : 0f);
-            float y = (input.GetKey(Key.Up) ? 1f : 0f) + (input.GetKey(Key.Down) ? -1f : 0f);
+            float x = (KeyBindings.KeyHeld(input, LogicalKey.Left) ? -1f : 0f) + (KeyBindings.KeyHeld(input, LogicalKey.Right) ? 1f : 0f);
+            float y = (KeyBindings.KeyHeld(input, LogicalKey.Up) ? 1f : 0f) + (KeyBindings.KeyHeld(input, LogicalKey.Down) ? -1f : 0f);
             v = Normalized(new Vector2(x, y)) * KEY_STEP;
         }
         return v;
     }
 
-    /// <summary>Pad buttons 0 to 3 or the A key make the key step half as long again.</summary>
-    public static bool IsBoostHeld(InputState input)
-    {
-        if (input.GetKey(Key.A)) return true;
-        for (int b = 0; b < 4; b++)
-            if (input.GetButton(InputState.ANY_PAD, b)) return true;
-        return false;
-    }
+    /// <summary>The pad's A, B, X and Y buttons or the A key (as bound) make the key step half as long again.</summary>
+    public static bool IsBoostHeld(InputState input) =>
+        KeyBindings.KeyHeld(input, LogicalKey.A)
+        || KeyBindings.ButtonHeld(input, LogicalKey.A) || KeyBindings.ButtonHeld(input, LogicalKey.B)
+        || KeyBindings.ButtonHeld(input, LogicalKey.X) || KeyBindings.ButtonHeld(input, LogicalKey.Y);
 
     /// <summary>
     /// Eases the local position towards <paramref name="pos"/>: a share clamp(speed / 60) of the way every 1/60 s, so

@@ -43,17 +43,28 @@ public sealed class UIKeyManager : Behaviour
 
     private static InputState? Input => GameHost.Current?.Input;
 
-    public static bool GetADown() => Down(BUTTON_A, Key.A) || Input?.GetKeyDown(Key.Enter) == true;
+    // The logical keys answer to their bindings (KeyBindings); Enter and Space always confirm as A does, and the
+    // triggers stand in for Select and Start as on the handhelds.
+    public static bool GetADown() => KeyBindings.Down(LogicalKey.A) || ConfirmKeyDown();
 
-    public static bool GetBDown() => Down(BUTTON_B, Key.B);
+    public static bool GetBDown() => KeyBindings.Down(LogicalKey.B);
 
-    public static bool GetXDown() => Down(BUTTON_X, Key.X);
+    public static bool GetXDown() => KeyBindings.Down(LogicalKey.X);
 
-    public static bool GetYDown() => Down(BUTTON_Y, Key.Y);
+    public static bool GetYDown() => KeyBindings.Down(LogicalKey.Y);
 
-    public static bool GetSelectDown() => Down(BUTTON_SELECT, Key.Z) || Down(BUTTON_SELECT_ALT, Key.None);
+    public static bool GetSelectDown() => KeyBindings.Down(LogicalKey.Select) || Down(BUTTON_SELECT_ALT, Key.None);
 
-    public static bool GetStartDown() => Down(BUTTON_START, Key.S) || Down(BUTTON_START_ALT, Key.None);
+    public static bool GetStartDown() => KeyBindings.Down(LogicalKey.Start) || Down(BUTTON_START_ALT, Key.None);
+
+    /// <summary>P: pauses a running battle, and resumes it from the pause overlay.</summary>
+    public static bool GetPauseDown() => Input?.GetKeyDown(Key.P) == true;
+
+    private static bool ConfirmKeyDown()
+    {
+        var input = Input;
+        return input != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space));
+    }
 
     public static bool GetPowerDown()
     {
@@ -67,19 +78,19 @@ public sealed class UIKeyManager : Behaviour
         return input != null && (input.GetKeyUp(Key.Escape) || input.GetButtonUp(InputState.ANY_PAD, BUTTON_POWER));
     }
 
-    /// <summary>The key of battle item slot <paramref name="slot"/> (1 to 5) went down: the number row or the keypad.</summary>
+    /// <summary>The key of battle item slot <paramref name="slot"/> (1 to 5) went down: its bound key or the keypad's digit.</summary>
     public static bool GetItemDown(int slot)
     {
         var input = Input;
         if (input == null || slot < 1 || slot > ITEM_SLOTS) return false;
-        return input.GetKeyDown(Key.Alpha0 + slot) || input.GetKeyDown(Key.Keypad0 + slot);
+        return KeyBindings.Down(input, LogicalKey.Item1 + (slot - 1)) || input.GetKeyDown(Key.Keypad0 + slot);
     }
 
-    /// <summary>Moves the battle item selection on (a controller's left shoulder).</summary>
-    public static bool GetItemNextDown() => Down(BUTTON_LB, Key.None);
+    /// <summary>Moves the battle item selection on (by default a controller's left shoulder).</summary>
+    public static bool GetItemNextDown() => KeyBindings.Down(LogicalKey.ItemNext);
 
-    /// <summary>Employs the selected battle item (a controller's right shoulder).</summary>
-    public static bool GetItemUseDown() => Down(BUTTON_RB, Key.None);
+    /// <summary>Employs the selected battle item (by default a controller's right shoulder).</summary>
+    public static bool GetItemUseDown() => KeyBindings.Down(LogicalKey.ItemUse);
 
     /// <summary>Whether any controller is connected.</summary>
     public static bool IsPadConnected()
@@ -91,7 +102,7 @@ public sealed class UIKeyManager : Behaviour
         return false;
     }
 
-    /// <summary>Whether there is d-pad input to read: a controller is connected, or an arrow key went down (desktop).</summary>
+    /// <summary>Whether there is d-pad input to read: a controller is connected, or a d-pad key went down (desktop).</summary>
     public static bool HasDpad()
     {
         var input = Input;
@@ -101,7 +112,7 @@ public sealed class UIKeyManager : Behaviour
         return ArrowsDown(input) != Vector2.Zero;
     }
 
-    /// <summary>D-pad directions pressed this frame on any controller, and the arrow keys; y up.</summary>
+    /// <summary>D-pad directions pressed this frame on any controller, and the d-pad keys (the arrows unless rebound); y up.</summary>
     public static Vector2 GetDpadDown()
     {
         var input = Input;
@@ -126,8 +137,11 @@ public sealed class UIKeyManager : Behaviour
     public static bool GetDpadRightDown() => GetDpadDown().X > 0;
 
     private static Vector2 ArrowsDown(InputState input) => new(
-        (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0),
-        (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0));
+        (KeyDown(input, LogicalKey.Right) ? 1 : 0) - (KeyDown(input, LogicalKey.Left) ? 1 : 0),
+        (KeyDown(input, LogicalKey.Up) ? 1 : 0) - (KeyDown(input, LogicalKey.Down) ? 1 : 0));
+
+    private static bool KeyDown(InputState input, LogicalKey key) =>
+        KeyBindings.KeyOf(key) is var k && k != Key.None && input.GetKeyDown(k);
 
     private static bool Down(int button, Key key)
     {
@@ -164,6 +178,7 @@ public sealed class UIKeyManager : Behaviour
         if (!IsAlive) return;
         var host = _host ?? GameHost.Current;
         float now = host == null ? 0f : (float)host.Clock.Time;
+        if (host != null) InputModeTracker.Update(host.Input);
         if (GetPowerDown())
         {
             _powerDownTime = now;

@@ -45,7 +45,7 @@ public static partial class ScreenPrefabs
             // On the plate's corners (the icon art has a clear margin).
             var key = Rect(slot, "KeyBox", TOP_LEFT, new Vector2(12f, -12f), new Vector2(38f, 38f), CENTER);
             Img(key, "circle_white", DARK_BADGE);
-            Text(Stretch(key, "Key"), id, 26f, TEXT_DIM);
+            ItemKeyHint(slot, key, Text(Stretch(key, "Key"), id, 26f, TEXT_DIM), i);
 
             var count = Rect(slot, "CountBox", new Vector2(1f, 0f), new Vector2(4f, 2f), new Vector2(66f, 38f), new Vector2(1f, 0f));
             Img(count, "counter_bg", DARK_BADGE);
@@ -120,7 +120,7 @@ public static partial class ScreenPrefabs
         var arrow = Rect(list, "Arrow", new Vector2(0f, 1f), new Vector2(-36f, ItemRowY(0)), new Vector2(56f, 56f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 
-        Button(card, "BtnBack", "btn_blue", BOTTOM, new Vector2(0f, 40f), new Vector2(300f, 110f), "Back", 46f);
+        Hint(Button(card, "BtnBack", "btn_blue", BOTTOM, new Vector2(0f, 40f), new Vector2(300f, 110f), "Back", 46f), LogicalKey.B);
         return view;
     }
 

@@ -36,7 +36,7 @@ public static partial class ScreenPrefabs
         var tipLabel = Text(tips, "", 30f, TEXT_DIM);
         tipLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
-        Button(card, "BtnGetReward", "btn_green", BOTTOM, new Vector2(0f, 40f), new Vector2(400f, 130f), "Claim", 56f);
+        Hint(Button(card, "BtnGetReward", "btn_green", BOTTOM, new Vector2(0f, 40f), new Vector2(400f, 130f), "Claim", 56f), LogicalKey.A);
         return view;
     }
 
@@ -45,13 +45,13 @@ public static partial class ScreenPrefabs
         var view = View(nameof(PanelSettings));
         Solid(Stretch(view, "Dim"), DIM, true);
         var panel = Stretch(view, "Panel");
-        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(900f, 860f));
+        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(900f, 980f));
         Img(card, "panel_popup", raycast: true);
         var header = Rect(card, "Header", TOP, new Vector2(0f, 40f), new Vector2(600f, 110f));
         Img(header, "banner_header");
         Text(Stretch(header, "TxtTitle"), "Settings", 56f);
 
-        var list = Rect(card, "List", TOP, new Vector2(30f, -120f), new Vector2(700f, 500f));
+        var list = Rect(card, "List", TOP, new Vector2(30f, -120f), new Vector2(700f, 620f));
         Row(list, "BtnMusic", "icon_music_on", "Music", 0, true);
         Row(list, "BtnSound", "icon_sound_on", "Sound", 1, true);
         Row(list, "BtnVibration", "icon_vibrate", "Vibration", 2, true);
@@ -59,17 +59,18 @@ public static partial class ScreenPrefabs
         var name = Rect(language, "TxtLanguageName", RIGHT, new Vector2(-70f, 0f), new Vector2(260f, 70f));
         Text(name, "English", 36f, GOLD, TextAnchor.MiddleRight);
         Img(Rect(language, "Next", RIGHT, new Vector2(-14f, 0f), new Vector2(48f, 48f)), "icon_arrow_right", TEXT_DIM);
+        BuildOptionsRow(list, 4);
         var arrow = Rect(list, "Arrow", new Vector2(0f, 1f), new Vector2(-40f, RowY(0)), new Vector2(60f, 60f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 
-        Button(card, "BtnBack", "btn_blue", BOTTOM, new Vector2(-170f, 50f), new Vector2(300f, 116f), "Back", 46f);
-        Button(card, "BtnHome", "btn_orange", BOTTOM, new Vector2(170f, 50f), new Vector2(300f, 116f), "Home", 46f);
+        Hint(Button(card, "BtnBack", "btn_blue", BOTTOM, new Vector2(-170f, 50f), new Vector2(300f, 116f), "Back", 46f), LogicalKey.B);
+        Hint(Button(card, "BtnHome", "btn_orange", BOTTOM, new Vector2(170f, 50f), new Vector2(300f, 116f), "Home", 46f), LogicalKey.X);
         return view;
     }
 
     private static float RowY(int i) => -60f - i * 124f;
 
-    private static Node Row(Node list, string name, string icon, string caption, int index, bool withSwitch)
+    internal static Node Row(Node list, string name, string icon, string caption, int index, bool withSwitch)
     {
         var row = Rect(list, name, new Vector2(0.5f, 1f), new Vector2(0f, RowY(index)), new Vector2(700f, 110f), CENTER);
         Img(row, "tab_off", raycast: true);
@@ -87,7 +88,7 @@ public static partial class ScreenPrefabs
         return row;
     }
 
-    private static void BuildSwitcher(Node row)
+    internal static void BuildSwitcher(Node row)
     {
         var sw = Rect(row, "Switcher", RIGHT, new Vector2(-30f, 0f), new Vector2(150f, 72f), new Vector2(1f, 0.5f));
         Img(Stretch(sw, "Track"), "switch_track_on");
@@ -109,6 +110,8 @@ public static partial class ScreenPrefabs
         Text(Stretch(header, "TxtTitle"), "Paused", 56f);
         RoundButton(card, "TapPlay", "btn_round_green", "icon_play", CENTER, new Vector2(-140f, 10f), "Resume", 170f);
         RoundButton(card, "TapHome", "btn_round_orange", "icon_home", CENTER, new Vector2(140f, 10f), "Home", 170f);
+        Hint(card.Find("TapPlay")!, LogicalKey.A);
+        Hint(card.Find("TapHome")!, LogicalKey.B);
         foreach (var name in new[] { "TapPlay", "TapHome" })
         {
             var caption = card.Find(name)!.Find("Text")!;
@@ -132,8 +135,8 @@ public static partial class ScreenPrefabs
         Text(Stretch(header, "TxtTitle"), "Quit Game?", 52f);
         var content = Centered(card, "TxtContent", new Vector2(0f, 40f), new Vector2(700f, 120f));
         Text(content, "Do you want to leave the game?", 38f).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        Button(card, "TapQuit", "btn_orange", BOTTOM, new Vector2(-170f, 50f), new Vector2(300f, 116f), "Quit", 46f);
-        Button(card, "TapBack", "btn_blue", BOTTOM, new Vector2(170f, 50f), new Vector2(300f, 116f), "Back", 46f);
+        Hint(Button(card, "TapQuit", "btn_orange", BOTTOM, new Vector2(-170f, 50f), new Vector2(300f, 116f), "Quit", 46f), LogicalKey.A);
+        Hint(Button(card, "TapBack", "btn_blue", BOTTOM, new Vector2(170f, 50f), new Vector2(300f, 116f), "Back", 46f), LogicalKey.B);
         return view;
     }
 }

@@ -24,6 +24,7 @@ public static partial class ScreenPrefabs
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopQuit), BuildTopQuit);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelItems), BuildPanelItems);
         resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(TopTips), BuildTopTips);
+        resources.RegisterPrefab(UIManager.TEMPLATE_FOLDER + nameof(PanelOptions), BuildPanelOptions);
         resources.RegisterPrefab(PageGame.ITEM_ICON_PATH, BuildItemIcon);
     }
 
@@ -94,6 +95,7 @@ public static partial class ScreenPrefabs
         fill.FillAmount = 0f;
         Img(Rect(offline, "Img", LEFT, new Vector2(-46f, 0f), new Vector2(54f, 54f), CENTER), "icon_coin");
         Button(box, "BtnOffline", "btn_orange", BOTTOM, new Vector2(0f, 16f), new Vector2(280f, 100f), "Collect", 40f);
+        AddPageMainHints(panel);
         return view;
     }
 
@@ -114,6 +116,7 @@ public static partial class ScreenPrefabs
         var pause = Rect(panel, "BtnPause", TOP_RIGHT, new Vector2(-30f, -28f), new Vector2(96f, 96f));
         Img(pause, "btn_round", raycast: true);
         Img(Centered(pause, "Icon", new Vector2(0f, 3f), new Vector2(58f, 58f)), "icon_pause");
+        PauseHint(pause);
 
         var progress = Rect(panel, "ProgressBox", TOP_RIGHT, new Vector2(-140f, -24f), new Vector2(168f, 104f));
         Img(progress, "counter_bg");

@@ -177,10 +177,11 @@ public sealed partial class PageGame : Behaviour
         if (GameGlobalData.GameState == GameState.Gaming) UIManager.OpenUI(nameof(TopPause)).Forget();
     }
 
-    /// <summary>The Start key pauses a running battle; the battle-item keys go to the item buttons.</summary>
+    /// <summary>The Start key (and P) pauses a running battle; the battle-item keys go to the item buttons.</summary>
     public void OnKey()
     {
-        if (GameGlobalData.GameState == GameState.Gaming && UIKeyManager.GetStartDown()) UIManager.OpenUI(nameof(TopPause)).Forget();
+        if (GameGlobalData.GameState == GameState.Gaming && (UIKeyManager.GetStartDown() || UIKeyManager.GetPauseDown()))
+            UIManager.OpenUI(nameof(TopPause)).Forget();
         ItemBar?.OnKey();
     }
 }

@@ -143,7 +143,8 @@ public sealed class PageMain : Behaviour
 
     public void OnBtnItems() => UIManager.OpenUI(nameof(PanelItems)).Forget();
 
-    public void OnBtnQuit() => GameHost.Current?.Quit();
+    /// <summary>Asks first, as Escape does: a stray click never ends the game.</summary>
+    public void OnBtnQuit() => UIManager.OpenUI(UIKeyManager.TOP_QUIT).Forget();
 
     public void OnKey()
     {

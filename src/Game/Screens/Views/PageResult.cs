@@ -6,7 +6,7 @@ using Engine.UI;
 using peltixGame;
 
 /// <summary>After every battle: a tip, the coins won and the next side weapon to unlock; its button goes home.</summary>
-public sealed class PageResult : Behaviour
+public sealed partial class PageResult : Behaviour
 {
     public static readonly Color UNLOCK_SUCCESS_COLOR = new(1f, 0.92156863f, 0.015686275f, 1f);
 

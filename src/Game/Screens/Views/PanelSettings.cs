@@ -5,12 +5,13 @@ using peltixGame;
 using Platform.Native.Android;
 
 /// <summary>
-/// Music, sound and vibration switches, the language row, back, and home during a battle. Rows are clicked, or
-/// selected and set with the d-pad: up and down move, left switches off (or steps the language back), right on.
+/// Music, sound and vibration switches, the language row, the row to the options view, back, and home during a
+/// battle. Rows are clicked, or selected and set with the d-pad: up and down move, left switches off (or steps the
+/// language back), right on.
 /// </summary>
-public sealed class PanelSettings : Behaviour
+public sealed partial class PanelSettings : Behaviour
 {
-    public const int ROW_COUNT = 4;
+    public const int ROW_COUNT = 5;
     public const float ARROW_MOVE_TIME = 0.3f;
 
     public int tabIndex;

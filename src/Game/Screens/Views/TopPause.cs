@@ -33,7 +33,7 @@ public sealed class TopPause : Behaviour
 
     public void OnKey()
     {
-        if (UIKeyManager.GetStartDown() || UIKeyManager.GetADown()) GuardedClick.Click(Node.Get("TapPlay"));
+        if (UIKeyManager.GetStartDown() || UIKeyManager.GetADown() || UIKeyManager.GetPauseDown()) GuardedClick.Click(Node.Get("TapPlay"));
         else if (UIKeyManager.GetBDown()) GuardedClick.Click(Node.Get("TapHome"));
     }
 }

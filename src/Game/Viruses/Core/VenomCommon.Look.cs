@@ -82,6 +82,7 @@ public partial class VenomCommon
             _textMesh.Text = HitCountText(v);
             FitHitText(_textMesh);
         }
+        UpdateHitContrast();
         var c = GetBallColor(v);
         var d = c - _colorCache;
         if (d.r * d.r + d.g * d.g + d.b * d.b + d.a * d.a < COLOR_EPSILON) return;
@@ -135,8 +136,7 @@ public partial class VenomCommon
         if (IsPlainLook)
         {
             if (sprQuan != null) sprQuan.Color = c;
-            if (_textMesh != null)
-                _textMesh.Color = new Color(c.r + 0.7f * (1f - c.r), c.g + 0.7f * (1f - c.g), c.b + 0.7f * (1f - c.b), 0.9f);
+            if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = PlainLabelColor(c);
         }
     }
 

@@ -96,6 +96,12 @@ public static class VenomPrefabs
         var light = Renderer(resources, parent, "HitLight", "virus_hitlight", ORDER_LIGHT);
         light.Color = new Color(1f, 1f, 1f, 0f);
 
+        // The high-contrast hit count's dark disc, shown only with that option on.
+        var plate = Renderer(resources, parent, VenomCommon.HIT_PLATE_NODE, "virus_hitlight", ORDER_LIGHT);
+        plate.Color = new Color(0f, 0f, 0f, 0.72f);
+        plate.Node.LocalScale = new System.Numerics.Vector2(0.9f, 0.9f);
+        plate.Node.SetActive(false);
+
         var text = new Node(VenomCommon.HIT_TEXT_NODE, parent);
         text.AddComponent(new WorldText
         {

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Scene;
+using Engine.UI;
+using static UiKit;
+
+// The key hints of the views: a badge with the key at a button's top-left corner.
+public static partial class ScreenPrefabs
+{
+    public static readonly Vector2 HINT_INSET = new(16f, -14f);
+
+    public static KeyHint Hint(Node button, LogicalKey key) => KeyHint.Attach(button, key, TOP_LEFT, HINT_INSET);
+
+    private static void AddPageMainHints(Node panel)
+    {
+        Hint(panel.Find("BtnStart")!, LogicalKey.A);
+        Hint(panel.Find("BtnUpgrade")!, LogicalKey.B);
+        Hint(panel.Find("OfflineBox/BtnOffline")!, LogicalKey.X);
+        Hint(panel.Find("BtnItems")!, LogicalKey.Y);
+        Hint(panel.Find("BtnSettings")!, LogicalKey.Select);
+        // Escape and the pad's guide button ask to quit.
+        var quit = Hint(panel.Find("BtnQuit")!, LogicalKey.B);
+        quit.fixedKey = Key.Escape;
+        quit.fixedButton = UIKeyManager.BUTTON_POWER;
+    }
+
+    // P pauses on the keyboard, Start on the pad.
+    private static void PauseHint(Node pause) => Hint(pause, LogicalKey.Start).fixedKey = Key.P;
+
+    // The battle item's number box shows the key bound to the item, to mouse players too.
+    private static void ItemKeyHint(Node slot, Node box, Label label, int index)
+    {
+        var hint = slot.AddComponent<KeyHint>();
+        hint.key = LogicalKey.Item1 + index;
+        hint.always = true;
+        hint.badge = box;
+        hint.label = label;
+    }
+}

@@ -1,0 +1,203 @@
+using Engine.Input;
+using peltixGame;
+
+namespace Game.Tests.Screens;
+
+/// <summary>
+/// The options view by keys: reached from the home page through the settings panel, a key row waits for its new key,
+/// a key someone else has is refused with the reason, Escape calls the wait off, and the reset brings the defaults back.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class OptionsViewTests : IDisposable
+{
+    private readonly ScreensGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private PanelOptions Options => _game.View("PanelOptions").GetComponent<PanelOptions>()!;
+
+    private void Keys(params Key[] keys)
+    {
+        foreach (var k in keys) _game.Press(k);
+    }
+
+    /// <summary>Home, Select (Z) for the settings, down to the last row, Enter: the options view, by keys alone.</summary>
+    private void OpenByKeys()
+    {
+        _game.Settle();
+        _game.Press(Key.Z);
+        _game.Settle();
+        Keys(Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal(4, _game.View("PanelSettings").GetComponent<PanelSettings>()!.tabIndex);
+        _game.Press(Key.Enter);
+        _game.Settle();
+        Assert.True(UIManager.IsOpen("PanelOptions"));
+    }
+
+    /// <summary>Selects the controls row of a logical key (the selection starts on the tab strip).</summary>
+    private void SelectKeyRow(LogicalKey key)
+    {
+        for (int i = 0; i <= (int)key; i++) _game.Press(Key.Down);
+        Assert.Equal((int)key, Options.row);
+    }
+
+    [Fact]
+    public void ARowReboundByKeysDrivesTheGameAndIsKeptAcrossARestart()
+    {
+        OpenByKeys();
+        SelectKeyRow(LogicalKey.Start);
+        _game.Press(Key.Enter);
+        Assert.True(Options.IsCapturing);
+        Assert.Contains("Start", Options.StatusText, StringComparison.Ordinal);
+        _game.Press(Key.K);
+        Assert.False(Options.IsCapturing);
+        Assert.Equal(Key.K, KeyBindings.KeyOf(LogicalKey.Start));
+        Assert.Equal("K", _game.TextOf("PanelOptions", "KeyStart/Keyboard"));
+        Assert.Equal("K", _game.Fixture.Store.GetString(KeyBindings.KEY_PREFIX + "Start"));
+
+        // Back out to the home page: S does nothing now, K starts the battle.
+        _game.Press(Key.B);
+        _game.Settle();
+        _game.Press(Key.B);
+        _game.Settle();
+        Assert.False(UIManager.IsOpen("PanelSettings"));
+        _game.Press(Key.S);
+        _game.Step(10);
+        Assert.Equal(GameState.Main, GameGlobalData.GameState);
+        _game.Press(Key.K);
+        _game.Fixture.RunUntil(() => GameGlobalData.GameState == GameState.Gaming, "the battle by the rebound key");
+
+        _game.Fixture.Restart();
+        _game.Fixture.BootToHome();
+        Assert.Equal(Key.K, KeyBindings.KeyOf(LogicalKey.Start));
+        Assert.Empty(_game.Errors);
+    }
+
+    public static TheoryData<LogicalKey, Key, string> KeyClashes => new()
+    {
+        // Another logical key has it.
+        { LogicalKey.B, Key.A, "A · Confirm" },
+        { LogicalKey.Item1, Key.Left, "Left" },
+        // A fixed use has it.
+        { LogicalKey.X, Key.Space, "Confirm" },
+        { LogicalKey.Y, Key.P, "Pause" },
+        { LogicalKey.Item2, Key.Keypad3, "Battle items (keypad)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyClashes))]
+    public void AKeySomeoneElseHasIsRefusedWithTheReason(LogicalKey row, Key pressed, string user)
+    {
+        OpenByKeys();
+        var before = KeyBindings.KeyOf(row);
+        SelectKeyRow(row);
+        _game.Press(Key.Enter);
+        _game.Press(pressed);
+        Assert.False(Options.IsCapturing);
+        Assert.Equal(before, KeyBindings.KeyOf(row));
+        Assert.Equal(KeyBindings.NameOfKey(before), _game.TextOf("PanelOptions", "Key" + row + "/Keyboard"));
+        Assert.Equal(KeyBindings.NameOfKey(pressed) + " is already used by " + user, Options.StatusText);
+        _game.Step(2);
+        Assert.True(_game.PlaysOf(PanelOptions.REFUSED_SOUND) >= 1, "the refusal sound");
+        Assert.False(_game.Fixture.Store.HasKey(KeyBindings.KEY_PREFIX + row));
+    }
+
+    [Fact]
+    public void APadButtonIsBoundFromThePadAndAClashThereIsRefusedToo()
+    {
+        OpenByKeys();
+        SelectKeyRow(LogicalKey.ItemNext);
+        // A from the pad waits for a pad button.
+        _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_A);
+        _game.Step(2);
+        Assert.True(Options.IsCapturing);
+        _game.Host.Script.PressButton(0, 9);
+        _game.Step(2);
+        Assert.Equal(9, KeyBindings.ButtonOf(LogicalKey.ItemNext));
+        Assert.Equal("RS", _game.TextOf("PanelOptions", "KeyItemNext/Gamepad"));
+
+        _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_A);
+        _game.Step(2);
+        _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_Y);
+        _game.Step(2);
+        Assert.Equal(9, KeyBindings.ButtonOf(LogicalKey.ItemNext));
+        Assert.Equal("Y is already used by Y · Items", Options.StatusText);
+        // The trigger stands in for Start.
+        _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_A);
+        _game.Step(2);
+        _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_START_ALT);
+        _game.Step(2);
+        Assert.Equal("LT is already used by Select and Start (triggers)", Options.StatusText);
+    }
+
+    [Fact]
+    public void EscapeCallsTheWaitOffWithoutTheQuitDialog()
+    {
+        OpenByKeys();
+        SelectKeyRow(LogicalKey.A);
+        _game.Press(Key.Enter);
+        Assert.True(Options.IsCapturing);
+        _game.Host.Script.PressKey(Key.Escape, 3);
+        _game.Step(30);
+        Assert.False(Options.IsCapturing);
+        Assert.Equal(Key.A, KeyBindings.KeyOf(LogicalKey.A));
+        Assert.Equal("No change", Options.StatusText);
+        Assert.False(UIManager.IsOpen("TopQuit"));
+        Assert.True(UIManager.IsOpen("PanelOptions"));
+    }
+
+    [Fact]
+    public void TheResetRowBringsEveryKeyBack()
+    {
+        OpenByKeys();
+        _game.Host.RunOnMain(() =>
+        {
+            KeyBindings.BindKey(LogicalKey.A, Key.J);
+            KeyBindings.BindKey(LogicalKey.Down, Key.W);
+            KeyBindings.BindButton(LogicalKey.B, 8);
+        });
+        // From the tab strip, up wraps round to the last row: the reset.
+        _game.Press(Key.Up);
+        Assert.Equal(KeyBindings.COUNT, Options.row);
+        _game.Press(Key.Enter);
+        Assert.True(KeyBindings.IsDefault);
+        Assert.Equal("A", _game.TextOf("PanelOptions", "KeyA/Keyboard"));
+        Assert.Equal("↓", _game.TextOf("PanelOptions", "KeyDown/Keyboard"));
+        Assert.Equal("B", _game.TextOf("PanelOptions", "KeyB/Gamepad"));
+        Assert.Equal("Down", _game.Fixture.Store.GetString(KeyBindings.KEY_PREFIX + "Down"));
+    }
+
+    [Fact]
+    public void LeftAndRightOnTheTabStripSwitchTabsAndChangeTheSelectedRow()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        Assert.Equal(PanelOptions.TAB_DISPLAY, Options.tab);
+        Assert.True(_game.Part("PanelOptions", "PageDisplay").ActiveSelf);
+        Assert.False(_game.Part("PanelOptions", "PageControls").ActiveSelf);
+        _game.Press(Key.Left);
+        _game.Press(Key.Left);
+        Assert.Equal(PanelOptions.TAB_COMFORT, Options.tab);
+
+        // Comfort, first row: left turns the screen shake off, right on again.
+        _game.Press(Key.Down);
+        _game.Press(Key.Left);
+        Assert.False(GameOptions.screenShake);
+        Assert.Equal(0, _game.Fixture.Store.GetInt(GameOptions.KEY_SCREEN_SHAKE, 1));
+        _game.Press(Key.Left);
+        Assert.False(GameOptions.screenShake);
+        _game.Press(Key.Right);
+        Assert.True(GameOptions.screenShake);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void AKeyRowScrollsIntoView()
+    {
+        OpenByKeys();
+        SelectKeyRow(LogicalKey.ItemUse);
+        var row = _game.Part("PanelOptions", "KeyItemUse").GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var view = _game.Part("PanelOptions", "PageControls/Viewport").GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(row.YMin >= view.YMin - 1e-3f && row.YMax <= view.YMax + 1e-3f, "the last key row is in view");
+    }
+}
