@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib.Devices;
 
 /// <summary>
-/// The window's monitors and pacing through raylib. A target is never 0 (an unpaced loop burns a core for nothing);
+/// The window's monitors, its mode (window, fullscreen, borderless) and the pacing through raylib. A target is never 0 (an unpaced loop burns a core for nothing);
 /// a host opened unpaced on purpose (tests, benchmarks: <see cref="Hosting.RaylibHostOptions.TargetFps"/> 0) keeps
 /// running unpaced and only records what the game asks for.
 /// </summary>
@@ -13,6 +13,11 @@ public sealed class RaylibDisplay(bool unpaced, int target, bool vsync) : IDispl
 {
     private int _target = Math.Max(1, target);
     private bool _vsync = vsync;
+
+    // The window's size and place before exclusive fullscreen, to come back to.
+    private int _windowWidth;
+    private int _windowHeight;
+    private System.Numerics.Vector2 _windowPosition;
 
     public int MonitorCount => Math.Max(1, RL.GetMonitorCount());
 
@@ -71,10 +76,6 @@ public sealed class RaylibDisplay(bool unpaced, int target, bool vsync) : IDispl
         RL.SetWindowMonitor(monitor);
         if (borderless) RL.ToggleBorderlessWindowed();
     }
-
-    private int _windowWidth;
-    private int _windowHeight;
-    private System.Numerics.Vector2 _windowPosition;
 
     // raylib keeps the window's size as the video mode: the monitor's own size gives its native resolution.
     private void EnterFullscreen()

@@ -140,8 +140,9 @@ public partial class RaylibHost : GameHost
         return _lastShotOk;
     }
 
-    /// <summary>Switches between the window and borderless fullscreen at the monitor's size.</summary>
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    /// <summary>Switches between the window and borderless fullscreen at the monitor's size; any fullscreen goes back to the window.</summary>
+    public void ToggleFullscreen() =>
+        Display.WindowMode = Display.WindowMode == Engine.Display.WindowMode.Windowed ? Engine.Display.WindowMode.Borderless : Engine.Display.WindowMode.Windowed;
 
     protected override void SampleInput()
     {
@@ -233,6 +234,14 @@ public partial class RaylibHost : GameHost
         RL.EndDrawing();
     }
 
+    // raylib keeps its window flags past CloseWindow: a window left fullscreen would make the next one in this
+    // process believe it is fullscreen too.
+    private static void LeaveFullscreen()
+    {
+        if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+    }
+
     private void LoadDefaultFont(string? resourcePath)
     {
         FontAsset? font = null;
@@ -287,6 +296,7 @@ public partial class RaylibHost : GameHost
             Log.Exception(ex);
         }
         PresentPending();
+        LeaveFullscreen();
         Renderer.Dispose();
         FontLoader.UnloadAll();
         TextureLoader.UnloadAll();

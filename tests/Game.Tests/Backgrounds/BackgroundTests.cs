@@ -197,6 +197,23 @@ public sealed class BackgroundTests : IDisposable
     }
 
     [Fact]
+    public void With_the_screen_shake_turned_off_the_device_still_taps_and_the_picture_stays()
+    {
+        var taps = new List<AndroidNativeBridge.PrebakedEffect>();
+        VibrateManager.Device = taps.Add;
+        var item = ShowLevel(2);
+        GameOptions.screenShake = false;
+        _background.Shake1(12f);
+        _background.Shake2();
+        Assert.Equal(2, taps.Count);
+        for (int i = 0; i < 30; i++)
+        {
+            _fixture.Host.Step();
+            Assert.Equal(Vector2.Zero, item.Node.LocalPosition);
+        }
+    }
+
+    [Fact]
     public void Slid_to_its_edge_and_shaken_by_the_strongest_burst_the_far_picture_still_covers_the_screen()
     {
         var loader = new Engine.Resources.ResourceLoader(Path.Combine(AppContext.BaseDirectory, "assets"));

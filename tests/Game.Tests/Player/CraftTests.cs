@@ -265,4 +265,19 @@ public sealed class CraftTests
 
     private static Color Rounded(Color c) =>
         new(MathF.Round(c.r, 2), MathF.Round(c.g, 2), MathF.Round(c.b, 2), MathF.Round(c.a, 2));
+
+    [Fact]
+    public void With_the_hurt_flash_turned_off_a_hit_craft_keeps_its_colour()
+    {
+        using var scene = new PlayerScene();
+        var craft = scene.Spawn();
+        var body = craft.Renderers[0];
+        GameOptions.hurtFlash = false;
+        scene.Host.RunOnMain(PlayerManager.Instance.LeaderHurt);
+        for (int i = 0; i < 6; i++)
+        {
+            scene.Run(0.25f);
+            Assert.Equal(Color.White, Rounded(body.Color));
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Display;
 using Engine.Input;
 using peltixGame;
 
@@ -48,7 +49,7 @@ public sealed class OptionsViewTests : IDisposable
         SelectKeyRow(LogicalKey.Start);
         _game.Press(Key.Enter);
         Assert.True(Options.IsCapturing);
-        Assert.Contains("Start", Options.StatusText, StringComparison.Ordinal);
+        Assert.Equal("Press a key for Start (Esc cancels)", Options.StatusText);
         _game.Press(Key.K);
         Assert.False(Options.IsCapturing);
         Assert.Equal(Key.K, KeyBindings.KeyOf(LogicalKey.Start));
@@ -76,7 +77,7 @@ public sealed class OptionsViewTests : IDisposable
     public static TheoryData<LogicalKey, Key, string> KeyClashes => new()
     {
         // Another logical key has it.
-        { LogicalKey.B, Key.A, "A · Confirm" },
+        { LogicalKey.B, Key.A, "A" },
         { LogicalKey.Item1, Key.Left, "Left" },
         // A fixed use has it.
         { LogicalKey.X, Key.Space, "Confirm" },
@@ -121,7 +122,7 @@ public sealed class OptionsViewTests : IDisposable
         _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_Y);
         _game.Step(2);
         Assert.Equal(9, KeyBindings.ButtonOf(LogicalKey.ItemNext));
-        Assert.Equal("Y is already used by Y · Items", Options.StatusText);
+        Assert.Equal("Y is already used by Y", Options.StatusText);
         // The trigger stands in for Start.
         _game.Host.Script.PressButton(0, UIKeyManager.BUTTON_A);
         _game.Step(2);
@@ -199,5 +200,97 @@ public sealed class OptionsViewTests : IDisposable
         var row = _game.Part("PanelOptions", "KeyItemUse").GetComponent<Engine.UI.RectTransform>()!.WorldRect;
         var view = _game.Part("PanelOptions", "PageControls/Viewport").GetComponent<Engine.UI.RectTransform>()!.WorldRect;
         Assert.True(row.YMin >= view.YMin - 1e-3f && row.YMax <= view.YMax + 1e-3f, "the last key row is in view");
+    }
+
+    [Fact]
+    public void TheWindowModeAndASoundLevelChangedByKeysAreAppliedAndSurviveARestart()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        _game.Press(Key.Down);
+        _game.Press(Key.Right);
+        _game.Press(Key.Right);
+        var display = Assert.IsType<HeadlessDisplay>(_game.Host.Display);
+        Assert.Equal(WindowMode.Borderless, display.WindowMode);
+        Assert.Equal("Borderless", _game.TextOf("PanelOptions", "WindowMode/Value"));
+
+        _game.Press(Key.Up);
+        _game.Press(Key.Right);
+        Assert.Equal(PanelOptions.TAB_SOUND, Options.tab);
+        _game.Press(Key.Down);
+        Keys(Key.Left, Key.Left, Key.Left);
+        Assert.Equal(0.7f, AudioManager.Instance.VolumeBgm, 4);
+        Assert.Equal("70%", _game.TextOf("PanelOptions", "MusicLevel/Value"));
+        _game.Press(Key.Down);
+        Keys(Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left);
+        Assert.Equal(0, GameOptions.soundLevel);
+        Assert.Equal(0f, SoundManager.Instance!.audioSource!.Volume);
+
+        _game.Fixture.Restart();
+        _game.Fixture.BootToHome();
+        Assert.Equal(WindowMode.Borderless, _game.Host.Display.WindowMode);
+        Assert.Equal(0.7f, AudioManager.Instance.VolumeBgm, 4);
+        Assert.Equal(0f, AudioManager.Instance.VolumeSound);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void WithOneMonitorTheMonitorRowIsGreyedAndWithTwoItMovesTheWindow()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        Keys(Key.Down, Key.Down);
+        Assert.False(_game.Part("PanelOptions", "Monitor").GetComponent<Engine.UI.Button>()!.Interactable);
+        _game.Press(Key.Right);
+        Assert.Equal("Only one monitor is connected", Options.StatusText);
+        Assert.False(_game.Fixture.Store.HasKey(GameOptions.KEY_MONITOR));
+
+        // A second monitor comes: the row takes a change once the view looks again.
+        var two = new HeadlessDisplay();
+        two.SetMonitors(60, 144);
+        _game.Host.Display = two;
+        _game.Host.RunOnMain(() => Options.RefreshAll(animate: false));
+        _game.Step(20);
+        Assert.True(_game.Part("PanelOptions", "Monitor").GetComponent<Engine.UI.Button>()!.Interactable);
+        _game.Press(Key.Right);
+        Assert.Equal(1, two.CurrentMonitor);
+        Assert.Equal("Monitor 2", _game.TextOf("PanelOptions", "Monitor/Value"));
+        Assert.Equal(1, _game.Fixture.Store.GetInt(GameOptions.KEY_MONITOR, -1));
+    }
+
+    [Theory]
+    [MemberData(nameof(TextFitTests.Languages), MemberType = typeof(TextFitTests))]
+    public void EveryTabAndEveryValueFitsItsBox(SystemLanguage language)
+    {
+        _game.Host.RunOnMain(() =>
+        {
+            Localization.language = (int)language;
+            LanguageManager.Instance.Init();
+            UIManager.RefreshLocalAll();
+        });
+        var view = _game.Open("PanelOptions");
+        var misfits = new System.Text.StringBuilder();
+        var display = new HeadlessDisplay();
+        display.SetMonitors(240, 60);
+        _game.Host.Display = display;
+        for (int tab = 0; tab < PanelOptions.TAB_COUNT; tab++)
+        {
+            _game.Host.RunOnMain(() => Options.SelectTab(tab));
+            _game.Step(2);
+            TextFitTests.Collect(view, misfits);
+            // Every value of every row: five steps cycle the longest list.
+            for (int row = 0; row < Options.RowCount; row++)
+            {
+                Keys(Key.Down);
+                for (int step = 0; step < 5; step++)
+                {
+                    Keys(Key.Right);
+                    TextFitTests.Collect(view, misfits);
+                }
+            }
+            _game.Host.RunOnMain(() => Options.SelectTab(PanelOptions.TAB_CONTROLS));
+        }
+        Assert.True(misfits.Length == 0, misfits.ToString());
+        Assert.Empty(_game.Errors);
     }
 }

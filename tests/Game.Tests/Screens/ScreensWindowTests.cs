@@ -20,6 +20,11 @@ public sealed class ScreensWindowTests
             window.Run(() => UIManager.OpenUI("PanelSettings"));
             window.Step(40);
             AssertShot(window, "settings");
+            window.Run(() => UIManager.OpenUI("PanelOptions"));
+            window.Step(40);
+            AssertShot(window, "options");
+            window.Run(() => UIManager.CloseUI("PanelOptions"));
+            window.Step(30);
             window.Run(() => UIManager.CloseUI("PanelSettings"));
             window.Step(30);
 

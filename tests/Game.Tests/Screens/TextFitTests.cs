@@ -16,7 +16,7 @@ public sealed class TextFitTests
         SystemLanguage.English, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional,
     };
 
-    private static readonly string[] _views = ["PanelSettings", "TopPause", "TopQuit", "PageResult", "PageGame"];
+    private static readonly string[] _views = ["PanelSettings", "PanelOptions", "TopPause", "TopQuit", "PageResult", "PageGame"];
 
     /// <summary>Appends every shown caption of the view that does not fit its box.</summary>
     internal static void Collect(Node view, StringBuilder misfits)

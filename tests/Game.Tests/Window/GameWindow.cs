@@ -16,14 +16,17 @@ public sealed class GameWindow : IDisposable
     private readonly BlockingCollection<(Action Work, TaskCompletionSource Done)> _queue = new();
     private readonly Thread _thread;
     private readonly string _dataFolder;
+    private readonly bool _ownsFolder;
     private RaylibHost? _host;
     private GameSession? _session;
 
-    public GameWindow(string screenshotFolder, int width = 1280, int height = 720, Action? beforeBoot = null)
+    /// <param name="dataFolder">Keep the store there (kept afterwards, so a second window plays a restart on it).</param>
+    public GameWindow(string screenshotFolder, int width = 1280, int height = 720, Action? beforeBoot = null, string? dataFolder = null)
     {
         ScreenshotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots", screenshotFolder);
         Directory.CreateDirectory(ScreenshotFolder);
-        _dataFolder = Path.Combine(Path.GetTempPath(), "capsid-window-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = dataFolder == null;
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "capsid-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         _thread = new Thread(Loop) { IsBackground = true, Name = "game-window" };
         _thread.Start();
@@ -92,8 +95,11 @@ public sealed class GameWindow : IDisposable
             _queue.CompleteAdding();
             _thread.Join(TimeSpan.FromSeconds(10));
             _queue.Dispose();
-            try { Directory.Delete(_dataFolder, true); }
-            catch (IOException) { }
+            if (_ownsFolder)
+            {
+                try { Directory.Delete(_dataFolder, true); }
+                catch (IOException) { }
+            }
         }
     }
 

@@ -15,12 +15,20 @@ public enum InputMode
 /// </summary>
 public static class InputModeTracker
 {
-    /// <summary>Screen pixels the pointer must travel in one frame to count as use of the mouse (not a bumped desk).</summary>
-    public const float POINTER_MOVE = 4f;
+    /// <summary>Screen pixels the pointer must travel, over frames in a row, to count as use of the mouse (not a bumped desk).</summary>
+    public const float POINTER_MOVE = 6f;
 
     public const float STICK_USE = 0.5f;
 
     public static InputMode Mode { get; private set; } = InputMode.Keyboard;
+
+    /// <summary>Frames without pointer motion after which a movement counts as over.</summary>
+    public const int STILL_FRAMES = 10;
+
+    // A window that changes size or place jumps the pointer in one frame; a hand moves it over several.
+    private static int _movingFrames;
+    private static int _stillFrames;
+    private static float _moved;
 
     /// <summary>Goes up with every change of <see cref="Mode"/>.</summary>
     public static int Version { get; private set; }
@@ -30,14 +38,35 @@ public static class InputModeTracker
     {
         Mode = InputMode.Keyboard;
         Version = 0;
+        _movingFrames = 0;
+        _stillFrames = 0;
+        _moved = 0f;
     }
 
     /// <summary>Reads one frame's input; the key manager calls it right after input is sampled.</summary>
     public static void Update(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.PointerPressed || input.ScrollDelta != Vector2.Zero || input.PointerDelta.LengthSquared() > POINTER_MOVE * POINTER_MOVE)
-            Set(InputMode.Mouse);
+        float step = input.PointerDelta.Length();
+        if (step > 0.5f)
+        {
+            _movingFrames++;
+            _stillFrames = 0;
+            _moved += step;
+        }
+        else if (++_stillFrames >= STILL_FRAMES)
+        {
+            _movingFrames = 0;
+            _moved = 0f;
+        }
+        bool moved = _movingFrames >= 2 && _moved >= POINTER_MOVE;
+        if (moved)
+        {
+            // One movement counts once: a key or a pad pressed while the pointer rests again wins.
+            _movingFrames = 0;
+            _moved = 0f;
+        }
+        if (input.PointerPressed || input.ScrollDelta != Vector2.Zero || moved) Set(InputMode.Mouse);
         if (input.AnyKeyDown) Set(InputMode.Keyboard);
         if (PadUsed(input)) Set(InputMode.Gamepad);
     }

@@ -14,8 +14,8 @@ public sealed class KeyHint : Behaviour
 {
     public const string NODE_NAME = "KeyHint";
     public const string LABEL_NODE = "Key";
-    public const float HEIGHT = 40f;
-    public const float FONT_SIZE = 24f;
+    public const float HEIGHT = 44f;
+    public const float FONT_SIZE = 27f;
     public const float PADDING = 18f;
     public static readonly Color BADGE_COLOR = new(0.02f, 0.04f, 0.12f, 0.85f);
     public static readonly Color TEXT_COLOR = new(1f, 0.84f, 0.3f, 1f);

@@ -56,9 +56,12 @@ public static partial class GameOptions
         ArgumentNullException.ThrowIfNull(world);
         if (world.Find(GameScene.MAIN_CANVAS)?.GetComponent<Canvas>() is not { } canvas) return;
         var size = REFERENCE_RESOLUTION * (UI_SCALE_DEFAULT / (float)uiScale);
-        if (canvas.ReferenceResolution == size) return;
+        var old = canvas.ReferenceResolution;
+        if (old == size) return;
         canvas.ReferenceResolution = size;
         canvas.ForceUpdateCanvas();
+        // The handheld frame's inset is in reference pixels too; views opened from now on take the new one.
+        if (old.Y > 0f) UIHelper.offsetX *= size.Y / old.Y;
     }
 
     /// <summary>The levels reach every source through the sound manager, with the switches and the pause as before.</summary>

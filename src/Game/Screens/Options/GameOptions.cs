@@ -125,8 +125,8 @@ public static partial class GameOptions
         uiScale = ReadInt(prefs, KEY_UI_SCALE, UI_SCALE_DEFAULT, UiScales[0], UiScales[^1]);
         if (Array.IndexOf(UiScales, uiScale) < 0)
         {
-            Log.Warning(LOG_TAG + "stored " + KEY_UI_SCALE + " " + uiScale.ToString(CultureInfo.InvariantCulture)
-                + "% is not one of the interface scales; using 100%");
+            Log.Warning(LOG_TAG + "stored " + KEY_UI_SCALE + " '" + uiScale.ToString(CultureInfo.InvariantCulture)
+                + "' is not one of the interface scales; using 100");
             uiScale = UI_SCALE_DEFAULT;
         }
         musicLevel = ReadInt(prefs, KEY_MUSIC_LEVEL, LEVEL_MAX, 0, LEVEL_MAX);

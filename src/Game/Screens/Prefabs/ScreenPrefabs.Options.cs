@@ -11,12 +11,12 @@ public static partial class ScreenPrefabs
 {
     public const float OPTION_ROW_HEIGHT = 76f;
     public const float OPTION_ROW_STEP = 86f;
-    public const float OPTION_ROW_WIDTH = 1240f;
+    public const float OPTION_ROW_WIDTH = 1080f;
     public const float OPTION_PAGE_HEIGHT = 560f;
     public const float OPTION_COLUMNS_HEIGHT = 48f;
-    public const float OPTION_KEY_CELL_X = 190f;
-    public const float OPTION_PAD_CELL_X = 480f;
-    public static readonly Vector2 OPTION_CELL_SIZE = new(260f, 62f);
+    public const float OPTION_KEY_CELL_X = 140f;
+    public const float OPTION_PAD_CELL_X = 390f;
+    public static readonly Vector2 OPTION_CELL_SIZE = new(230f, 62f);
 
     public static readonly string[] OptionTabs = ["Controls", "Display", "Sound", "Comfort"];
 
@@ -40,16 +40,17 @@ public static partial class ScreenPrefabs
         var view = View(nameof(PanelOptions));
         Solid(Stretch(view, "Dim"), DIM, true);
         var panel = Stretch(view, "Panel");
-        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(1500f, 1000f));
+        // Narrow enough for the handhelds' frame beside their left inset.
+        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(1160f, 1000f));
         Img(card, "panel_popup", raycast: true);
         var header = Rect(card, "Header", TOP, new Vector2(0f, 30f), new Vector2(640f, 110f));
         Img(header, "banner_header");
         Text(Stretch(header, "TxtTitle"), "Options", 56f);
 
-        var tabs = Rect(card, "Tabs", TOP, new Vector2(0f, -106f), new Vector2(1300f, 80f));
+        var tabs = Rect(card, "Tabs", TOP, new Vector2(0f, -106f), new Vector2(1100f, 80f));
         for (int i = 0; i < OptionTabs.Length; i++)
         {
-            var tab = Rect(tabs, "Tab" + OptionTabs[i], CENTER, new Vector2((i - 1.5f) * 322f, 0f), new Vector2(306f, 76f), CENTER);
+            var tab = Rect(tabs, "Tab" + OptionTabs[i], CENTER, new Vector2((i - 1.5f) * 272f, 0f), new Vector2(258f, 76f), CENTER);
             Img(tab, "tab_off", raycast: true);
             var glow = Stretch(tab, "Highlight");
             Img(glow, "tab_on", new Color(0.62f, 0.72f, 0.95f, 1f));
@@ -59,8 +60,8 @@ public static partial class ScreenPrefabs
 
         var controls = OptionPage(card, "PageControls", true);
         var columns = controls.Find("Columns")!;
-        Text(Rect(columns, "TxtKeyboard", CENTER, new Vector2(OPTION_KEY_CELL_X, 0f), new Vector2(300f, 44f), CENTER), "Keyboard", 30f, TEXT_DIM);
-        Text(Rect(columns, "TxtGamepad", CENTER, new Vector2(OPTION_PAD_CELL_X, 0f), new Vector2(300f, 44f), CENTER), "Gamepad", 30f, TEXT_DIM);
+        Text(Rect(columns, "TxtKeyboard", CENTER, new Vector2(OPTION_KEY_CELL_X, 0f), new Vector2(240f, 44f), CENTER), "Keyboard", 30f, TEXT_DIM);
+        Text(Rect(columns, "TxtGamepad", CENTER, new Vector2(OPTION_PAD_CELL_X, 0f), new Vector2(240f, 44f), CENTER), "Gamepad", 30f, TEXT_DIM);
         var keyList = controls.Find("Viewport/List")!;
         for (int i = 0; i < KeyBindings.COUNT; i++) BindingRow(keyList, (LogicalKey)i, i);
         ActionRow(keyList, RESET_KEYS_ROW, "Reset to defaults", KeyBindings.COUNT);
@@ -85,10 +86,10 @@ public static partial class ScreenPrefabs
         ToggleRow(comfort, "HighContrast", "High-contrast hit counts", 2);
         FitList(comfort, ComfortRows.Length);
 
-        var arrow = Rect(card, "Arrow", LEFT, new Vector2(40f, 0f), new Vector2(56f, 56f), CENTER);
+        var arrow = Rect(card, "Arrow", LEFT, new Vector2(20f, 0f), new Vector2(40f, 40f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 
-        var status = Rect(card, "Status", BOTTOM, new Vector2(0f, 150f), new Vector2(1320f, 56f));
+        var status = Rect(card, "Status", BOTTOM, new Vector2(0f, 146f), new Vector2(1080f, 64f));
         Text(status, "", 30f, TEXT_DIM).HorizontalOverflow = HorizontalWrapMode.Wrap;
         Hint(Button(card, "BtnBack", "btn_blue", BOTTOM, new Vector2(0f, 30f), new Vector2(300f, 106f), "Back", 46f), LogicalKey.B);
         return view;
@@ -133,7 +134,7 @@ public static partial class ScreenPrefabs
         var glow = Stretch(row, "Highlight");
         Img(glow, "tab_on", new Color(0.62f, 0.72f, 0.95f, 1f));
         glow.SetActive(false);
-        Text(Rect(row, "Text", LEFT, new Vector2(30f, 0f), new Vector2(560f, 64f)), caption, 34f, TEXT, TextAnchor.MiddleLeft);
+        Text(Rect(row, "Text", LEFT, new Vector2(26f, 0f), new Vector2(530f, 64f)), caption, 32f, TEXT, TextAnchor.MiddleLeft);
         return row;
     }
 
@@ -158,20 +159,20 @@ public static partial class ScreenPrefabs
     {
         var row = OptionRow(list, name, caption, index);
         Arrows(row);
-        Text(Rect(row, "Value", CENTER, new Vector2(335f, 0f), new Vector2(360f, 60f), CENTER), "", 32f, GOLD);
+        Text(Rect(row, "Value", CENTER, new Vector2(285f, 0f), new Vector2(320f, 60f), CENTER), "", 30f, GOLD);
     }
 
     private static void LevelRow(Node list, string name, string caption, int index)
     {
         var row = OptionRow(list, name, caption, index);
         Arrows(row);
-        var bar = Rect(row, "Bar", CENTER, new Vector2(300f, 0f), new Vector2(250f, 30f), CENTER);
+        var bar = Rect(row, "Bar", CENTER, new Vector2(245f, 0f), new Vector2(210f, 30f), CENTER);
         Img(bar, "bar_back");
         var fill = Img(Stretch(bar, "Fill"), "bar_fill_cyan");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
-        Text(Rect(row, "Value", CENTER, new Vector2(480f, 0f), new Vector2(110f, 60f), CENTER), "100%", 30f, GOLD);
+        Text(Rect(row, "Value", CENTER, new Vector2(410f, 0f), new Vector2(100f, 60f), CENTER), "100%", 30f, GOLD);
     }
 
     private static void ToggleRow(Node list, string name, string caption, int index)
@@ -195,7 +196,7 @@ public static partial class ScreenPrefabs
     // The step buttons either side of a value, for the mouse.
     private static void Arrows(Node row)
     {
-        Img(Rect(row, "Prev", CENTER, new Vector2(120f, 0f), new Vector2(56f, 56f), CENTER), "icon_arrow_left", TEXT_DIM, raycast: true);
-        Img(Rect(row, "Next", CENTER, new Vector2(565f, 0f), new Vector2(56f, 56f), CENTER), "icon_arrow_right", TEXT_DIM, raycast: true);
+        Img(Rect(row, "Prev", CENTER, new Vector2(95f, 0f), new Vector2(56f, 56f), CENTER), "icon_arrow_left", TEXT_DIM, raycast: true);
+        Img(Rect(row, "Next", CENTER, new Vector2(490f, 0f), new Vector2(56f, 56f), CENTER), "icon_arrow_right", TEXT_DIM, raycast: true);
     }
 }

@@ -146,9 +146,16 @@ public sealed partial class PanelOptions
         return -1;
     }
 
-    /// <summary>A logical key's name as its row shows it.</summary>
-    public static string KeyName(LogicalKey key) =>
-        Localization.Find(TEXT_PREFIX + (ScreenPrefabs.KEY_ROW_PREFIX + key).ToSnakeCase());
+    /// <summary>
+    /// A logical key's name for the status line: its row's caption, up to the " · " that starts the caption's
+    /// description of what it does ("Start · Start and pause" is "Start" there).
+    /// </summary>
+    public static string KeyName(LogicalKey key)
+    {
+        string caption = Localization.Find(TEXT_PREFIX + (ScreenPrefabs.KEY_ROW_PREFIX + key).ToSnakeCase());
+        int cut = caption.IndexOf(" · ", StringComparison.Ordinal);
+        return cut > 0 ? caption[..cut] : caption;
+    }
 
     private static string UseName(FixedKeyUse use) => Text("use_" + use.ToString().ToSnakeCase());
 
