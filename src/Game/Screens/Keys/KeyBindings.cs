@@ -117,21 +117,15 @@ public static class KeyBindings
     };
 
     /// <summary>Who else has <paramref name="key"/>: another logical key or a fixed use; free when neither.</summary>
-    public static KeyUser UserOfKey(Key key, LogicalKey except)
-    {
-        var use = FixedUseOf(key);
-        if (use != FixedKeyUse.None) return new KeyUser(null, use);
-        for (int i = 0; i < COUNT; i++)
-            if (i != (int)except && _keys[i] == key) return new KeyUser((LogicalKey)i, FixedKeyUse.None);
-        return default;
-    }
+    public static KeyUser UserOfKey(Key key, LogicalKey except) => UserOf(_keys, key, FixedUseOf(key), except);
 
-    public static KeyUser UserOfButton(int button, LogicalKey except)
+    public static KeyUser UserOfButton(int button, LogicalKey except) => UserOf(_buttons, button, FixedUseOf(button), except);
+
+    private static KeyUser UserOf<T>(T[] column, T value, FixedKeyUse use, LogicalKey except) where T : struct
     {
-        var use = FixedUseOf(button);
         if (use != FixedKeyUse.None) return new KeyUser(null, use);
         for (int i = 0; i < COUNT; i++)
-            if (i != (int)except && _buttons[i] == button) return new KeyUser((LogicalKey)i, FixedKeyUse.None);
+            if (i != (int)except && EqualityComparer<T>.Default.Equals(column[i], value)) return new KeyUser((LogicalKey)i, FixedKeyUse.None);
         return default;
     }
 

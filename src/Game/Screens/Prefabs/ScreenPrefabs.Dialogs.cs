@@ -42,14 +42,8 @@ public static partial class ScreenPrefabs
 
     public static Node BuildPanelSettings()
     {
-        var view = View(nameof(PanelSettings));
-        Solid(Stretch(view, "Dim"), DIM, true);
-        var panel = Stretch(view, "Panel");
-        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(900f, 980f));
-        Img(card, "panel_popup", raycast: true);
-        var header = Rect(card, "Header", TOP, new Vector2(0f, 40f), new Vector2(600f, 110f));
-        Img(header, "banner_header");
-        Text(Stretch(header, "TxtTitle"), "Settings", 56f);
+        var card = DialogCard(nameof(PanelSettings), new Vector2(900f, 980f), "Settings", 600f);
+        var view = card.Parent!.Parent!;
 
         var list = Rect(card, "List", TOP, new Vector2(30f, -120f), new Vector2(700f, 620f));
         Row(list, "BtnMusic", "icon_music_on", "Music", 0, true);

@@ -37,15 +37,9 @@ public static partial class ScreenPrefabs
 
     public static Node BuildPanelOptions()
     {
-        var view = View(nameof(PanelOptions));
-        Solid(Stretch(view, "Dim"), DIM, true);
-        var panel = Stretch(view, "Panel");
         // Narrow enough for the handhelds' frame beside their left inset.
-        var card = Centered(panel, "Card", Vector2.Zero, new Vector2(1160f, 1000f));
-        Img(card, "panel_popup", raycast: true);
-        var header = Rect(card, "Header", TOP, new Vector2(0f, 30f), new Vector2(640f, 110f));
-        Img(header, "banner_header");
-        Text(Stretch(header, "TxtTitle"), "Options", 56f);
+        var card = DialogCard(nameof(PanelOptions), new Vector2(1160f, 1000f), "Options", 640f, 30f);
+        var view = card.Parent!.Parent!;
 
         var tabs = Rect(card, "Tabs", TOP, new Vector2(0f, -106f), new Vector2(1100f, 80f));
         for (int i = 0; i < OptionTabs.Length; i++)

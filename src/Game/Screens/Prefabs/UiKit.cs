@@ -36,6 +36,22 @@ internal static class UiKit
 
     public static Sprite? ItemFrame(string name) => (_resources ?? ResourceLoader.Current)?.Load<Sprite>(ScreenArt.ITEMS_ATLAS + name);
 
+    /// <summary>
+    /// A dialog: the view's root with a dimmed backdrop, its "Panel" frame and a centred card under a header banner
+    /// with the title. Returns the card; the view is its grandparent.
+    /// </summary>
+    public static Node DialogCard(string view, Vector2 size, string title, float headerWidth, float headerY = 40f)
+    {
+        var root = View(view);
+        Solid(Stretch(root, "Dim"), DIM, true);
+        var card = Centered(Stretch(root, "Panel"), "Card", Vector2.Zero, size);
+        Img(card, "panel_popup", raycast: true);
+        var header = Rect(card, "Header", TOP, new Vector2(0f, headerY), new Vector2(headerWidth, 110f));
+        Img(header, "banner_header");
+        Text(Stretch(header, "TxtTitle"), title, 56f);
+        return card;
+    }
+
     /// <summary>A view's root: stretched over the layer.</summary>
     public static Node View(string name)
     {
