@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Hosting;
 
@@ -7,7 +8,9 @@ using Engine.Hosting;
 /// </summary>
 internal static class TableDefaults
 {
-    [StaticCache] private static readonly Dictionary<Type, FieldInfo[]> _fillable = [];
+    // Process-wide, and tables are loaded on several threads at once in the tests: a plain dictionary written by two
+    // of them breaks for good.
+    [StaticCache] private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fillable = new();
 
     public static void FillMissing<T>(T value)
     {
@@ -41,8 +44,7 @@ internal static class TableDefaults
             if (f.FieldType == typeof(string) || f.FieldType.IsArray) list.Add(f);
         }
         FieldInfo[] result = [.. list];
-        _fillable[rowType] = result;
-        return result;
+        return _fillable.GetOrAdd(rowType, result);
     }
 
     private static object EmptyOf(Type type) =>
