@@ -11,7 +11,7 @@ public static class LogicalInput
 {
     private const int PAD = 0;
 
-    // The key manager's keyboard keys and pad buttons for each logical key, in bit order; -1 for no pad button.
+    // The default keyboard keys and pad buttons of each logical key, in bit order; -1 for no pad button.
     private static readonly Key[] _keys =
     [
         Key.A, Key.B, Key.X, Key.Y, Key.Z, Key.S,
@@ -42,6 +42,17 @@ public static class LogicalInput
     ];
 
     public const int KEY_COUNT = 19;
+
+    // The logical keys before Power and Pause go through the player's bindings, as a player's own keys do; the
+    // tables above hold their defaults.
+    private static Key KeyOf(int i) => i < KeyBindings.COUNT ? KeyBindings.KeyOf((LogicalKey)i) : _keys[i];
+
+    private static int ButtonOf(int i)
+    {
+        if (i >= KeyBindings.COUNT) return _buttons[i];
+        var key = (LogicalKey)i;
+        return KeyBindings.HasButton(key) ? KeyBindings.ButtonOf(key) : -1;
+    }
 
     /// <summary>The frame as the game sees it now: the key manager's queries, the craft's steering, the pointer.</summary>
     public static LogicalFrame Capture(InputState input)
@@ -106,9 +117,11 @@ public static class LogicalInput
         {
             var bit = (LogicalKeys)(1u << i);
             if (!previous.Has(bit)) continue;
-            if (_keys[i] != Key.None) state.SetKey(_keys[i], false);
+            var key = KeyOf(i);
+            int button = ButtonOf(i);
+            if (key != Key.None) state.SetKey(key, false);
             if (_altKeys[i] != Key.None) state.SetKey(_altKeys[i], false);
-            if (_keys[i] == Key.None && _buttons[i] >= 0) state.SetButton(PAD, _buttons[i], false);
+            if (key == Key.None && button >= 0) state.SetButton(PAD, button, false);
         }
         PressKeys(frame, previous, state);
         CraftInput.Set(frame.Step, frame.Boost);
@@ -135,9 +148,10 @@ public static class LogicalInput
                 state.SetKey(_altKeys[i], true);
                 return;
             }
-            if (_buttons[i] >= 0)
+            int button = ButtonOf(i);
+            if (button >= 0)
             {
-                state.SetButton(PAD, _buttons[i], true);
+                state.SetButton(PAD, button, true);
                 return;
             }
             if (IsDpad(i))
@@ -147,8 +161,9 @@ public static class LogicalInput
                 return;
             }
         }
-        if (_keys[i] != Key.None) state.SetKey(_keys[i], true);
-        else if (_buttons[i] >= 0) state.SetButton(PAD, _buttons[i], true);
+        var key = KeyOf(i);
+        if (key != Key.None) state.SetKey(key, true);
+        else if (ButtonOf(i) is var pad and >= 0) state.SetButton(PAD, pad, true);
     }
 
     private static bool IsDpad(int i) => i >= 6 && i <= 9;
