@@ -94,4 +94,21 @@ public sealed class KeyHintTests : IDisposable
         Assert.False(hint.IsShown);
         Assert.Equal("Start", HintOf("PageGame", "BtnPause").Text);
     }
+
+    [Theory]
+    [InlineData("PageUpgrade", "BtnUpgrade0", "Y")]
+    [InlineData("PageUpgrade", "BtnUpgrade1", "X")]
+    [InlineData("PageUpgrade", "BtnBack", "B")]
+    [InlineData("PanelItems", "BtnBack", "B")]
+    [InlineData("TopQuit", "TapQuit", "A")]
+    [InlineData("TopQuit", "TapBack", "B")]
+    [InlineData("PanelOptions", "BtnBack", "B")]
+    public void EveryViewShowsTheKeysOfItsButtons(string view, string button, string key)
+    {
+        _game.Open(view);
+        _game.Step(2);
+        var hint = HintOf(view, button);
+        Assert.True(hint.IsShown);
+        Assert.Equal(key, hint.Text);
+    }
 }

@@ -24,6 +24,13 @@ public static partial class ScreenPrefabs
         quit.fixedButton = UIKeyManager.BUTTON_POWER;
     }
 
+    private static void AddPageUpgradeHints(Node panel)
+    {
+        Hint(panel.Find("BtnBack")!, LogicalKey.B);
+        Hint(panel.Get("Upgrades/Property0/BtnUpgrade0")!, LogicalKey.Y);
+        Hint(panel.Get("Upgrades/Property1/BtnUpgrade1")!, LogicalKey.X);
+    }
+
     // P pauses on the keyboard, Start on the pad.
     private static void PauseHint(Node pause) => Hint(pause, LogicalKey.Start).fixedKey = Key.P;
 

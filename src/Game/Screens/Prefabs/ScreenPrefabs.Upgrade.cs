@@ -41,6 +41,7 @@ public static partial class ScreenPrefabs
         BuildWeaponList(upgrades);
         PropertyRow(upgrades, 0, -170f);
         PropertyRow(upgrades, 1, -170f - UPGRADE_ROW_HEIGHT - 20f);
+        AddPageUpgradeHints(panel);
         return view;
     }
 
