@@ -49,6 +49,19 @@ public sealed class StaticsGuardTests
         UIManager.CloseUI("PanelSettings");
         host.Step(40);
 
+        // The options: a comfort switch, a rebound key and the mouse.
+        Open(game, "PanelOptions");
+        var options = UIManager.FindUI("PanelOptions")!;
+        host.RunOnMain(() => GuardedClick.Click(options.Get("HighContrast")));
+        host.RunOnMain(() => GuardedClick.Click(options.Get("KeyStart/Keyboard")));
+        host.Step(2);
+        host.Script.PressKey(Engine.Input.Key.K);
+        host.Script.MovePointer(new System.Numerics.Vector2(200f, 200f), delay: 2);
+        host.Script.MovePointer(new System.Numerics.Vector2(220f, 210f), delay: 3);
+        host.Step(6);
+        UIManager.CloseUI("PanelOptions");
+        host.Step(40);
+
         game.Run(() => GameFlow.BattleStart(null));
         host.Step(600);
         host.RunOnMain(GameFlow.OnFocusLost);
