@@ -20,6 +20,19 @@ public static partial class BattleBench
     /// <summary>The figures of one window size: the median ratio of the pairs and the means of each side.</summary>
     private readonly record struct Comparison(double Ratio, double RatioMin, double RatioMax, Block Game, Block Raw, int Sprites, int Glyphs);
 
+    /// <summary>The drawn part in a process of its own, so its peak memory is the window's alone.</summary>
+    private static void RenderInChild()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // Started as "dotnet Bench.dll", the process path is the host and the bench is the first argument.
+        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "Bench", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(typeof(BattleBench).Assembly.Location);
+        info.ArgumentList.Add("battle");
+        info.ArgumentList.Add("render");
+        using var child = Process.Start(info)!;
+        child.WaitForExit();
+    }
+
     private static void Render(string data)
     {
         if (OpenWindow(data, "render") is not { } host) return;
@@ -39,6 +52,8 @@ public static partial class BattleBench
                 for (int i = 0; i < f; i++) host.RunFrame(1f / 60f);
             }
             var at720 = CompareWithRaw(host, "720");
+            // Peak resident memory of this process: the crowded battle at 1280x720 (read before the window grows).
+            long peakKb = StartBench.StatusKb("/proc/self/status", "VmHWM:");
             // BENCH_SCREENSHOT=file.png saves one more frame of the crowded field, to look at.
             if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOT") is { Length: > 0 } shot && !host.CaptureFrame(shot))
                 Console.WriteLine("battle render bench: could not save " + shot);
@@ -67,6 +82,7 @@ public static partial class BattleBench
                 Metric("battle_raw_submit_ms_per_frame_1080", F3(big.Raw.SubmitMs), "ms");
             }
             else Console.WriteLine("battle render bench: the window could not be made 1920x1080; no 1080 figures");
+            if (peakKb > 0) Metric("rss_battle_mb", (peakKb / 1024.0).ToString("0.0", CultureInfo.InvariantCulture), "MB");
             Metric("battle_render_balls", CountBalls().ToString(CultureInfo.InvariantCulture), "balls");
             Metric("battle_render_bullets", CountBullets().ToString(CultureInfo.InvariantCulture), "bullets");
             session.Stop();

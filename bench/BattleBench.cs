@@ -40,7 +40,8 @@ public static partial class BattleBench
             if (part is not ("render" or "play" or "ab")) Headless(Path.Combine(data, "headless"));
             if (part == "play") Play(Path.Combine(data, "play"));
             else if (part == "ab") Ab(Path.Combine(data, "ab"));
-            else if (part != "headless") Render(Path.Combine(data, "window"));
+            else if (part == "render") Render(Path.Combine(data, "window"));
+            else if (part != "headless") RenderInChild();
         }
         finally
         {

@@ -22,12 +22,16 @@ internal static class Program
                 // as a player meets it; "battle ab" measures each of the renderer's savings on and off.
                 BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
+            case "start":
+                // The built game from launch to its first frame, and its memory on the home screen (scripts/play --build-only first).
+                StartBench.Run();
+                return 0;
             case "economy":
                 // "economy [levels] [bare] [keys]": the earn-and-spend loop from a fresh start, level by level.
                 EconomyBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|economy [levels] [bare] [keys]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|start|economy [levels] [bare] [keys]>");
                 return 1;
         }
     }

@@ -25,6 +25,8 @@ internal static class Program
             Console.Error.WriteLine(DesktopCommandLine.USAGE);
             return 2;
         }
+        // The tables' readers are compiled on a worker while the window opens.
+        GameJson.WarmUp();
         using var console = ConsoleLog.Attach();
         // A replay that cannot be read stops here, before anything else is touched.
         ReplayPlayback? replay = null;

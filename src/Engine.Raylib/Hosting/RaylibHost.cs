@@ -32,6 +32,7 @@ public partial class RaylibHost : GameHost
     private bool _framePending;
     private readonly bool _overlapFrames;
     private long _frameStart;
+    private bool _shownFirstFrame;
     private readonly ITextMeasurer _previousMeasurer;
 
     public RaylibHost(RaylibHostOptions? options = null) : this(OpenWindow(options ?? new RaylibHostOptions()))
@@ -40,7 +41,7 @@ public partial class RaylibHost : GameHost
 
     private RaylibHost(OpenedWindow window)
         : base(new InputState(), new RaylibAudioBackend(window.Options.Audio),
-            new ResourceLoader(window.Options.AssetsRoot, new RaylibTextureLoader(), new RaylibFontLoader()))
+            new ResourceLoader(window.Options.AssetsRoot, new RaylibTextureLoader(), window.Fonts))
     {
         var options = window.Options;
         Options = options;
@@ -223,6 +224,7 @@ public partial class RaylibHost : GameHost
         Rlgl.DrawRenderBatchActive();
         long submitted = Stopwatch.GetTimestamp() - start;
         RL.EndDrawing();
+        Presented();
         return submitted;
     }
 
@@ -232,6 +234,16 @@ public partial class RaylibHost : GameHost
         if (!_framePending) return;
         _framePending = false;
         RL.EndDrawing();
+        Presented();
+    }
+
+    /// <summary>After each buffer swap: the first one says how long the start took, from the launch of the process.</summary>
+    private void Presented()
+    {
+        if (_shownFirstFrame) return;
+        _shownFirstFrame = true;
+        double seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info("[Render] first frame on screen " + seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s after launch");
     }
 
     // raylib keeps its window flags past CloseWindow: a window left fullscreen would make the next one in this
@@ -254,13 +266,17 @@ public partial class RaylibHost : GameHost
     }
 
     /// <summary>Proof that the window is open: the base constructor's loaders need it first.</summary>
-    private readonly record struct OpenedWindow(RaylibHostOptions Options);
+    private readonly record struct OpenedWindow(RaylibHostOptions Options, RaylibFontLoader Fonts);
 
     private static OpenedWindow OpenWindow(RaylibHostOptions options)
     {
         if (Interlocked.Exchange(ref _open, 1) == 1)
             throw new InvalidOperationException("a raylib window is already open in this process");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.ReturnLargeBlocks();
+        // The game font's glyphs need no window: they are rasterized on a worker while the window and GL open.
+        var fonts = new RaylibFontLoader();
+        if (DefaultFontFile(options) is { } fontFile) fonts.Prepare(fontFile);
         var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -278,7 +294,20 @@ public partial class RaylibHost : GameHost
         if (options.TargetFps == null && fps <= 0) fps = 60;
         RL.SetTargetFPS(Math.Max(0, fps));
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-        return new OpenedWindow(options);
+        return new OpenedWindow(options, fonts);
+    }
+
+    /// <summary>The file the default font loads from, found as the resource loader finds it; null when there is none.</summary>
+    private static string? DefaultFontFile(RaylibHostOptions options)
+    {
+        if (string.IsNullOrEmpty(options.DefaultFont)) return null;
+        string root = options.AssetsRoot ?? ResourceLoader.DefaultAssetsRoot;
+        foreach (string ext in ResourceLoader.FontExtensions)
+        {
+            string file = Path.Combine(root, options.DefaultFont + ext);
+            if (File.Exists(file)) return file;
+        }
+        return null;
     }
 
     public override void Dispose()

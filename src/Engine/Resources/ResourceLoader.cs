@@ -25,6 +25,9 @@ public partial class ResourceLoader
     private static readonly string[] _audioExtensions = [".wav", ".ogg", ".mp3"];
     private static readonly string[] _fontExtensions = [".ttf", ".otf"];
 
+    /// <summary>File extensions a font resource is looked up with, in order.</summary>
+    public static IReadOnlyList<string> FontExtensions => _fontExtensions;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Func<Node>> _prefabBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node?> _prefabs = new(StringComparer.Ordinal);

@@ -17,6 +17,42 @@ public sealed partial class GameJson
     };
 
     /// <summary>
+    /// Reads one empty row of every JSON table type on a worker thread. The serializer builds and compiles its
+    /// reader for each row type the first time it meets one, which at start-up would otherwise happen on the game's
+    /// thread while the tables load; started first thing, it is done while the window opens.
+    /// </summary>
+    public static void WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            Warm<BattleItemStruct>();
+            Warm<BossLevelStruct>();
+            Warm<CoinLevelStruct>();
+            Warm<CoinStruct>();
+            Warm<CommonStruct>();
+            Warm<DiamondGiftStruct>();
+            Warm<FirePowerStruct>();
+            Warm<FireSpeedStruct>();
+            Warm<ItemGiftStruct>();
+            Warm<LanguageStruct>();
+            Warm<LuckyDrawStruct>();
+            Warm<MenberGiftStruct>();
+            Warm<TimeGiftStruct>();
+            Warm<WeaponLevelStruct>();
+            Warm<WeaponStruct>();
+            Warm<global::CoinCostRateStruct>();
+            Warm<global::NpcLevelStruct>();
+            Warm<global::WeaponParamRateStruct>();
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            // Only time is at stake: the tables load, and report what is wrong with them, as always.
+        }
+    });
+
+    private static void Warm<T>() => JsonSerializer.Deserialize<T[]>("[{}]", _jsonOptions);
+
+    /// <summary>
     /// Gives the text of a resource path, or null when there is none. The game reads through the host's
     /// resource loader; tests hand in their own texts.
     /// </summary>

@@ -40,6 +40,52 @@ public sealed class FontWindowTests(WindowFixture fixture)
         });
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)] // rasterized ahead on a worker while the test goes on
+    public unsafe void Game_font_draws_the_pixels_of_raylibs_own_font_loading(bool prepared)
+    {
+        const string TEXT = "Capsid 12.3K Жж 全力出击 ?";
+        string ours = Path.Combine(WindowFixture.ScreenshotFolder, "font-ours-" + prepared + ".png");
+        string theirs = Path.Combine(WindowFixture.ScreenshotFolder, "font-raylib-" + prepared + ".png");
+        fixture.WithHost(host =>
+        {
+            if (prepared) host.FontLoader.Prepare(GameFont);
+            var font = RaylibFont.Of(host.FontLoader.Load(GameFont, "Fonts/game"))!.Font;
+            byte[] data = File.ReadAllBytes(GameFont);
+            int[] cps = OpenTypeCmap.ReadCodepoints(data);
+            var reference = RL.LoadFontFromMemory(".otf", data, RaylibFontLoader.BASE_SIZE, cps, cps.Length);
+            var refTex = reference.Texture;
+            RL.GenTextureMipmaps(ref refTex);
+            RL.SetTextureFilter(refTex, Raylib_cs.TextureFilter.Trilinear);
+            reference.Texture = refTex;
+            foreach (var (f, path) in new[] { (font, ours), (reference, theirs) })
+            {
+                RL.BeginDrawing();
+                RL.ClearBackground(new Raylib_cs.Color(10, 20, 30, 255));
+                // Large, at the atlas size and small (through the mipmaps).
+                RL.DrawTextEx(f, TEXT, new System.Numerics.Vector2(20, 40), 96f, 2f, Raylib_cs.Color.White);
+                RL.DrawTextEx(f, TEXT, new System.Numerics.Vector2(20, 200), 64f, 1f, new Raylib_cs.Color(250, 200, 60, 230));
+                RL.DrawTextEx(f, TEXT, new System.Numerics.Vector2(20, 320), 17f, 0f, Raylib_cs.Color.White);
+                Assert.True(Engine.Raylib.Hosting.Screenshot.Save(path));
+                RL.EndDrawing();
+            }
+            RL.UnloadFont(reference);
+        });
+
+        var a = new PngPixels(ours);
+        var b = new PngPixels(theirs);
+        int differ = 0, lit = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (!PngPixels.Near(a[x, y], b[x, y], 1)) differ++;
+                if (!PngPixels.Near(b[x, y], new Raylib_cs.Color(10, 20, 30, 255), 2)) lit++;
+            }
+        Assert.True(lit > 5000, "the text drew almost nothing (" + lit + " pixels)");
+        Assert.True(differ == 0, differ + " pixels differ from raylib's own loading of the font");
+    }
+
     public static TheoryData<string, string> UnusableFonts() => new()
     {
         { "a font collection", "collection.ttc" },

@@ -51,6 +51,39 @@ public sealed class FramePresentWindowTests(WindowFixture fixture)
         Assert.True(PngPixels.Near(png[(int)left.X, (int)left.Y], Background), "sprite still drawn where it was: " + PngPixels.Show(png[(int)left.X, (int)left.Y]));
     }
 
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_frame_on_screen_is_logged_once_with_the_time_since_launch(bool overlap)
+    {
+        var lines = new List<(string Message, int Presented)>();
+        int presented = 0;
+        void Handler(Engine.Logging.LogEntry e)
+        {
+            if (e.Message.Contains("first frame on screen", StringComparison.Ordinal)) lock (lines) lines.Add((e.Message, presented));
+        }
+        Engine.Logging.Log.MessageLogged += Handler;
+        try
+        {
+            fixture.WithHost(host =>
+            {
+                // With overlap the first frame reaches the screen while the second is drawn.
+                host.Step(1);
+                presented = 1;
+                host.Step(4);
+            }, new RaylibHostOptions { TargetFps = 0, VSync = false, Audio = false, OverlapFrames = overlap });
+        }
+        finally { Engine.Logging.Log.MessageLogged -= Handler; }
+
+        var line = Assert.Single(lines);
+        Assert.Equal(overlap ? 1 : 0, line.Presented);
+        var m = System.Text.RegularExpressions.Regex.Match(line.Message, @"first frame on screen (\d+\.\d+) s after launch");
+        Assert.True(m.Success, line.Message);
+        double seconds = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double age = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Assert.InRange(seconds, 0.0, age);
+    }
+
     [WindowFact]
     public void By_default_frames_overlap_only_on_a_software_rasterizer()
     {
