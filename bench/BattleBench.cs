@@ -340,7 +340,7 @@ public static partial class BattleBench
     }
 
     /// <summary>CPU time (clock ticks) of this process's llvmpipe threads so far; 0 with a hardware driver.</summary>
-    private static long RasterizerTicks()
+    internal static long RasterizerTicks()
     {
         if (!Directory.Exists("/proc/self/task")) return 0;
         long t = 0;

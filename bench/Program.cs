@@ -22,6 +22,10 @@ internal static class Program
                 // as a player meets it; "battle ab" measures each of the renderer's savings on and off.
                 BattleBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
+            case "raster":
+                // What the software rasterizer charges for an empty frame, a full-window quad and many small quads.
+                RasterCostBench.Run();
+                return 0;
             case "start":
                 // The built game from launch to its first frame, and its memory on the home screen (scripts/play --build-only first).
                 StartBench.Run();
@@ -31,7 +35,7 @@ internal static class Program
                 EconomyBench.Run(args[1..]);
                 return 0;
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|start|economy [levels] [bare] [keys]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|raster|start|economy [levels] [bare] [keys]>");
                 return 1;
         }
     }
