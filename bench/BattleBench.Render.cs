@@ -176,7 +176,7 @@ public static partial class BattleBench
         blocks.Average(b => b.PresentWaitMs),
         blocks.Average(b => b.AllocBytes));
 
-    private static double Median(double[] values)
+    internal static double Median(IReadOnlyCollection<double> values)
     {
         var sorted = values.Order().ToArray();
         int n = sorted.Length;

@@ -54,9 +54,9 @@ public static class StartBench
             return;
         }
         Console.WriteLine("start bench: " + exe + "; first frame after " + string.Join(" ", seconds.Select(s => s.ToString("0.000", CultureInfo.InvariantCulture))) + " s");
-        Metric("cold_start_first_frame_s", Median(seconds).ToString("0.000", CultureInfo.InvariantCulture), "s");
-        if (inGame.Count > 0) Metric("cold_start_first_frame_in_game_s", Median(inGame).ToString("0.000", CultureInfo.InvariantCulture), "s");
-        if (peaks.Count > 0) Metric("rss_home_mb", Median(peaks).ToString("0.0", CultureInfo.InvariantCulture), "MB");
+        Metric("cold_start_first_frame_s", BattleBench.Median(seconds).ToString("0.000", CultureInfo.InvariantCulture), "s");
+        if (inGame.Count > 0) Metric("cold_start_first_frame_in_game_s", BattleBench.Median(inGame).ToString("0.000", CultureInfo.InvariantCulture), "s");
+        if (peaks.Count > 0) Metric("rss_home_mb", BattleBench.Median(peaks).ToString("0.0", CultureInfo.InvariantCulture), "MB");
     }
 
     /// <summary>One fresh start: seconds to the first frame seen from here and as the game counts them, and the peak resident kilobytes.</summary>
@@ -143,13 +143,6 @@ public static class StartBench
             return File.Exists(exe) ? exe : null;
         }
         return null;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) * 0.5;
     }
 
     private static void Metric(string name, string value, string unit) => Console.WriteLine("METRIC " + name + " " + value + " " + unit);
