@@ -9,7 +9,7 @@ internal static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle|player|items ...] | <assets folder> verify");
+            Console.Error.WriteLine("usage: AssetGen <assets folder> [ui|sounds|music|battle|player|items|icons ...] | <assets folder> verify");
             return 1;
         }
 
@@ -51,6 +51,8 @@ internal static class Program
         if (Want("battle") || Want("items"))
             ItemArt.Build().Save(atlases);
 
+        if (Want("icons"))
+            AppIconArt.Write(Path.Combine(root, "Icons"));
         if (Want("sounds"))
             AssetGen.Audio.SoundBank.WriteAll(Path.Combine(root, "Sounds"));
         if (Want("music"))

@@ -32,10 +32,24 @@ internal static class Verify
         else if (!File.Exists(ogg) || !File.ReadAllBytes(ogg).AsSpan(0, 4).SequenceEqual("OggS"u8))
             problems.Add("music bgm_1: neither a WAV nor an OGG stream");
 
+        CheckIcons(Path.Combine(root, "Icons"), problems);
+
         foreach (var p in problems)
             Console.Error.WriteLine(p);
         Console.WriteLine(problems.Count == 0 ? "assets verified" : problems.Count + " problem(s)");
         return problems.Count == 0 ? 0 : 2;
+    }
+
+    // The application icon in its three forms: a PNG that decodes, an ICO directory, an ICNS container.
+    private static void CheckIcons(string folder, List<string> problems)
+    {
+        string png = Path.Combine(folder, "capsid.png"), ico = Path.Combine(folder, "capsid.ico"), icns = Path.Combine(folder, "capsid.icns");
+        if (!File.Exists(png) || SKCodec.Create(png) is not { } codec) problems.Add("icon capsid.png missing or unreadable");
+        else codec.Dispose();
+        if (!File.Exists(ico) || !File.ReadAllBytes(ico).AsSpan(0, 4).SequenceEqual(new byte[] { 0, 0, 1, 0 }))
+            problems.Add("icon capsid.ico missing or not an icon directory");
+        if (!File.Exists(icns) || !File.ReadAllBytes(icns).AsSpan(0, 4).SequenceEqual("icns"u8))
+            problems.Add("icon capsid.icns missing or not an icon container");
     }
 
     private static void CheckAtlas(string jsonPath, List<string> problems)

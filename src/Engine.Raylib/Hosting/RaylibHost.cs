@@ -290,6 +290,7 @@ public partial class RaylibHost : GameHost
         // Escape belongs to the game (back, pause); only the close button ends the loop.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 200);
+        SetIcon(options);
         int fps = options.TargetFps ?? RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         if (options.TargetFps == null && fps <= 0) fps = 60;
         RL.SetTargetFPS(Math.Max(0, fps));
@@ -308,6 +309,19 @@ public partial class RaylibHost : GameHost
             if (File.Exists(file)) return file;
         }
         return null;
+    }
+
+    // The window's icon in the task bar and the title bar, where the desktop shows one.
+    private static void SetIcon(RaylibHostOptions options)
+    {
+        if (options.Icon == null) return;
+        string path = Path.Combine(options.AssetsRoot ?? ResourceLoader.DefaultAssetsRoot, options.Icon);
+        if (!File.Exists(path)) return;
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image)) return;
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     public override void Dispose()

@@ -38,6 +38,9 @@ public sealed class RaylibHostOptions
     /// </summary>
     public bool? OverlapFrames { get; set; }
 
+    /// <summary>The window's icon, a PNG under the assets folder; null for none.</summary>
+    public string? Icon { get; set; } = "Icons/capsid.png";
+
     /// <summary>Resource path of the font used by text that names none.</summary>
     public string? DefaultFont { get; set; } = DEFAULT_FONT;
 }

@@ -19,7 +19,16 @@ public sealed class BattleItemPrefsData
     {
         OwnBattleItemDic.Clear();
         foreach (BattleItemStruct row in GameJson.Instance.BattleItemJson)
-            OwnBattleItemDic[row.ID] = Prefs.Current.GetInt(Key(row.ID), 0);
+        {
+            int stock = Prefs.Current.GetInt(Key(row.ID), 0);
+            // A stock is never below 0; a stored one that is came from a damaged file.
+            if (stock < 0)
+            {
+                Log.Warning("[BattleItemData] Stored " + Key(row.ID) + " " + stock.ToString(CultureInfo.InvariantCulture) + " is no stock; set to 0");
+                stock = 0;
+            }
+            OwnBattleItemDic[row.ID] = stock;
+        }
     }
 
     /// <summary>The stock of a kind; 0 for a kind the table does not have.</summary>

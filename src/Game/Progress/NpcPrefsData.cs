@@ -23,7 +23,8 @@ public sealed class NpcPrefsData
         {
             _npcLevelIDList = JsonSerializer.Deserialize<List<int>>(text) ?? [];
         }
-        catch (JsonException ex)
+        // A text the store kept with a lone surrogate half has no UTF-8 form for the reader: as unreadable as bad JSON.
+        catch (Exception ex) when (ex is JsonException or ArgumentException)
         {
             Log.Warning("[NpcPrefsData] Stored " + KEY + " '" + text + "' is not a list of ids: " + ex.Message);
             _npcLevelIDList = [];

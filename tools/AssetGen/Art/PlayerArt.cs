@@ -29,7 +29,7 @@ internal static class PlayerArt
         return a;
     }
 
-    private static void Airship(SKCanvas c)
+    internal static void Airship(SKCanvas c)
     {
         // Rear fins (drawn first, under the envelope).
         using (var fin = Vertical(120, 196, Lighter(Orange, 0.2f), OrangeDeep))
