@@ -34,8 +34,11 @@ internal static class Program
                 // "economy [levels] [bare] [keys]": the earn-and-spend loop from a fresh start, level by level.
                 EconomyBench.Run(args[1..]);
                 return 0;
+            case "soak":
+                // "soak [levels] [--docs]": the pilot plays levels 1 to 200 of a new game headless.
+                return SoakBench.Run(args[1..]);
             default:
-                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|raster|start|economy [levels] [bare] [keys]>");
+                Console.WriteLine("usage: bench <engine|ui|battle [headless|render|play|ab]|raster|start|economy [levels] [bare] [keys]|soak [levels] [--docs]>");
                 return 1;
         }
     }

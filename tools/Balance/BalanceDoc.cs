@@ -23,6 +23,18 @@ internal static class BalanceDoc
         return sb.ToString();
     }
 
+    // Sections other tools write at the end of the page (the soak's comparison); a new report keeps them.
+    private const string KEPT_FROM = "\n## The pilot against the model";
+
+    /// <summary>The end of the page that another tool wrote, to put back after a new report; empty when there is none.</summary>
+    public static string KeptSections(string page)
+    {
+        if (!File.Exists(page)) return "";
+        string text = File.ReadAllText(page);
+        int at = text.IndexOf(KEPT_FROM, StringComparison.Ordinal);
+        return at < 0 ? "" : text[at..];
+    }
+
     private const string INTRO = """
         Written by `dotnet run --project tools/Balance -- report` from the shipped tables, loaded by the game's table
         registry and priced with the game's own upgrade and coin-odds rules; `-- generate` rewrites the

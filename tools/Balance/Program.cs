@@ -19,7 +19,8 @@ switch (command)
         List<Report.Line> lines = Report.Play(tables, new GameEconomy());
         Directory.CreateDirectory(docs);
         Report.WriteCsv(lines, Path.Combine(docs, "balance.csv"));
-        File.WriteAllText(Path.Combine(docs, "balance.md"), BalanceDoc.Build(lines));
+        string page = Path.Combine(docs, "balance.md");
+        File.WriteAllText(page, BalanceDoc.Build(lines) + BalanceDoc.KeptSections(page));
         Console.WriteLine(Report.Summary(lines));
         return 0;
     default:

@@ -15,6 +15,10 @@ public sealed partial class Pilot
     /// <summary>The field is crowded: the damage, fire and slowing items are worth their stock.</summary>
     private const int CROWDED_PIECES = 30;
 
+    /// <summary>This many balls within this distance of the craft call for the shock wave.</summary>
+    private const float SHOCK_RADIUS = 3.5f;
+    private const int SHOCK_CROWD = 4;
+
     private readonly DodgePlanner _planner = new();
     private readonly List<Collider2D> _found = [];
     private int _itemsLevel = -1;
@@ -122,6 +126,9 @@ public sealed partial class Pilot
             if (Ready(BattleItemManager.BattleItemIdType.InvincibleShield)) return ItemKey(BattleItemManager.BattleItemIdType.InvincibleShield);
             if (Ready(BattleItemManager.BattleItemIdType.RelivePower)) return ItemKey(BattleItemManager.BattleItemIdType.RelivePower);
         }
+        // The shock wave pushes away a crowd closing in on the craft.
+        if (CloseHazards(SHOCK_RADIUS) >= SHOCK_CROWD && Ready(BattleItemManager.BattleItemIdType.RelivePower))
+            return ItemKey(BattleItemManager.BattleItemIdType.RelivePower);
         bool pressing = GameGlobalData.ShowValue > CROWDED_PIECES || LevelManager.Instance.RoundIndex == LevelManager.hpRatePerRound.Length - 1;
         // At most three a level: the stock is what a player gets, and it should last.
         if (!pressing || _itemsUsedThisLevel >= 3) return LogicalKeys.None;
@@ -133,6 +140,15 @@ public sealed partial class Pilot
             return ItemKey(kind);
         }
         return LogicalKeys.None;
+    }
+
+    private int CloseHazards(float radius)
+    {
+        int n = 0;
+        var hazards = _planner.Hazards;
+        for (int i = 0; i < hazards.Count; i++)
+            if (Vector2.DistanceSquared(hazards[i].Position, _planner.Craft) < radius * radius) n++;
+        return n;
     }
 
     private static bool Ready(BattleItemManager.BattleItemIdType id)

@@ -88,14 +88,10 @@ public sealed partial class Pilot : IInputSource
         GameManager.PAGE_MAIN => HomeKey(),
         GameFlow.PAGE_GAME => fighting && UsesBattleItems ? BattleItemKey() : LogicalKeys.None,
         nameof(PageResult) => LogicalKeys.A,
-        UPGRADE_PAGE => UpgradeKey(),
+        UPGRADE_PAGE => UpgradeKey(front),
         // The pause and quit overlays, the settings and the items panel are the player's: the pilot leaves them be.
         _ => LogicalKeys.None,
     };
 
-    private LogicalKeys HomeKey()
-    {
-        if (Spends && UpgradePageExists && NextUpgrade() != Upgrade.None) return LogicalKeys.B;
-        return LogicalKeys.A;
-    }
+    private LogicalKeys HomeKey() => WantsUpgradePage() ? LogicalKeys.B : LogicalKeys.A;
 }

@@ -79,7 +79,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         {
             // Saved progress to start from: level 3 and some coins.
             game.Store.SetString("__auto_storage__curLevel", "2");
-            game.Store.SetString("__auto_storage__coins", "40");
+            game.Store.SetFloat("__auto_storage__coins", 40f);
             var recorder = ReplayRecorder.Start(game.Host, path, seed: 77);
             game.BootToHome();
             // The start button by mouse, then steering, a pause and its resume by keys, and a battle item by key.
