@@ -174,4 +174,26 @@ public sealed class WeaponPartsTests
         Assert.Equal(LaserWeapon.POINT_REST_SCALE, copies[0].point!.LocalScale.X);
         Assert.False(copies[0].IsFiring);
     }
+    [Fact]
+    public void A_killed_craft_takes_its_turrets_with_it_and_brings_them_back_on_reset()
+    {
+        using var scene = new WeaponScene(WeaponType.Thunder);
+        var manager = PlayerManager.Instance;
+        scene.Stage.Host.RunOnMain(() =>
+        {
+            GameGlobalData.GameState = GameState.Result;
+            manager.PauseLeader(false, false);
+            manager.LeaderHurt();
+            manager.LeaderDie();
+        });
+        scene.Run(1f);
+        // Left at full size, the two turrets hung in the air beside a craft that was gone.
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(System.Numerics.Vector2.Zero, scene.Copy(i).Node.LossyScale);
+
+        scene.Stage.Host.RunOnMain(() => manager.Reset(true));
+        scene.Run(0.1f);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(scene.Craft.Node.LossyScale, scene.Copy(i).Node.LossyScale);
+    }
 }

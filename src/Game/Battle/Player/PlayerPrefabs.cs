@@ -65,12 +65,17 @@ public static class PlayerPrefabs
         var anim = new ClipPlayer();
         anim.AddClip(new KeyframeClip(Player.ZOOMOUT, 0.4f)
             .Scale("Body", (0f, new Vector2(1.6f, 1.6f)), (0.4f, Vector2.One)));
+        // The side-weapon mounts shrink with the body: they are not under it, and would hang on beside a lost craft.
         anim.AddClip(new KeyframeClip(Player.DIE, 0.5f)
             .Scale("Body", (0f, Vector2.One), (0.1f, new Vector2(1.2f, 1.2f)), (0.5f, Vector2.Zero))
+            .Scale("ShooterOtherPos0", (0f, Vector2.One), (0.1f, new Vector2(1.2f, 1.2f)), (0.5f, Vector2.Zero))
+            .Scale("ShooterOtherPos1", (0f, Vector2.One), (0.1f, new Vector2(1.2f, 1.2f)), (0.5f, Vector2.Zero))
             .Track("Body/HurtFlash", ClipProperty.Active, new Keyframe(0f, 1f))
             .Color("Body/HurtFlash", (0f, Color.White), (0.5f, new Color(1f, 1f, 1f, 0f))));
         anim.AddClip(new KeyframeClip(Player.RECOVER, 0.01f)
             .Scale("Body", (0f, Vector2.One), (0.01f, Vector2.One))
+            .Scale("ShooterOtherPos0", (0f, Vector2.One), (0.01f, Vector2.One))
+            .Scale("ShooterOtherPos1", (0f, Vector2.One), (0.01f, Vector2.One))
             .Track("Body/HurtFlash", ClipProperty.Active, new Keyframe(0f, 0f)));
         root.AddComponent(anim);
 
