@@ -142,6 +142,27 @@ public sealed class FlowSequenceTests : IDisposable
     }
 
     [Fact]
+    public void AFieldEmptiedAfterTheCraftWasKilledPassesNothing()
+    {
+        StartBattle();
+        int level = States.CurLevel;
+        // A blaster that was the last piece bursts on the craft: the failure starts, and the level routine, still
+        // running for the death's half second, finds the field empty and reports the pass.
+        var fail = _game.Host.RunOnMain(GameFlow.GameFail);
+        _game.Host.Step(6);
+        var pass = _game.Host.RunOnMain(GameFlow.GamePass);
+        _game.RunUntil(() => fail.IsCompleted && pass.IsCompleted, "both sequences");
+        _game.Host.Step(120);
+
+        Assert.Equal(level, States.CurLevel);
+        Assert.Equal(1, States.failCount);
+        Assert.Equal(0, PlaysOf("win.wav"));
+        Assert.Equal(1, PlaysOf("lose.wav"));
+        Assert.Equal(GameState.Result, GameGlobalData.GameState);
+        Assert.True(UIManager.IsOpen(GameFlow.PAGE_RESULT));
+    }
+
+    [Fact]
     public void ExitToHomeWaitsASecondAfterTheDeathThenReturnsToTheMenu()
     {
         StartBattle();

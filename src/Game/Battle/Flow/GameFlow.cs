@@ -47,6 +47,9 @@ public static partial class GameFlow
     /// <summary>Level passed: the level advances, the craft flies off and the result page opens. The page resets its progress text first.</summary>
     public static async Task GamePass()
     {
+        // A lost attempt stays lost: the level routine runs on for the death's half second, and a blaster that was the
+        // last piece empties the field as it bursts on the craft.
+        if (GameGlobalData.GameState != GameState.Gaming || GameGlobalData.IsDie) return;
         States.failCount = 0;
         GameGlobalData.IsGameAuto = false;
         PlayerManager.Instance.PauseLeader(false, false);
