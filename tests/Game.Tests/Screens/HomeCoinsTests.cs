@@ -122,6 +122,31 @@ public sealed class HomeCoinsTests
         Assert.Equal(50f, States.coins);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CoinsWonOrCollectedWakeTheUpgradeHints(bool offline)
+    {
+        using var game = new GameFixture(boot: false);
+        WallClock.UtcNowSource = () => Start;
+        // A first battle's pay, or an hour away: either buys the first upgrades, which the page must point at.
+        if (offline) game.Store.SetString(GameGlobalData.KEY_OFFLINE_TIME_RECORD, Stamp(Start.AddHours(-1)));
+        else game.Store.SetFloat(STORED + "levelCoins", 720f);
+        game.BootToHome();
+        game.Host.Step(ScreensGame.SETTLE_FRAMES);
+        var page = UIManager.FindUI("PageMain")!.GetComponent<PageMain>()!;
+        if (offline)
+        {
+            Assert.False(page.Node.Get("BtnUpgrade/TranFinger")!.ActiveSelf);
+            Click("PageMain", "BtnOffline", game);
+        }
+        game.RunUntil(() => !CoinsFlying() && States.coins > 0f, "the coins landing");
+
+        Assert.True(TutorialManager.Instance.IsGuideToUpgrade() > 0);
+        Assert.True(page.Node.Get("BtnUpgrade/TranFinger")!.ActiveSelf, "no hand on the upgrade button");
+        Assert.True(page.seqUpgrade is { IsActive: true }, "the upgrade button does not bounce");
+    }
+
     private static bool CoinsFlying() => !GameItemManager.Instance.IsClean<FloatGold>();
 
     private static void AssertOnDisk(string folder, float coins, float levelCoins)

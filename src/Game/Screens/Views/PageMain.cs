@@ -73,7 +73,7 @@ public sealed class PageMain : Behaviour
         ShowPorperty();
         ShowGetCoin().Forget();
 
-        Node.Get("BtnUpgrade/TranFinger")?.SetActive(TutorialManager.Instance.IsGuideToUpgrade() > 0);
+        ShowUpgradeHints();
 
         titleTween?.Kill();
         if (Node.Get("Title")?.GetComponent<UITransitionEffect>() is { } effect)
@@ -83,14 +83,19 @@ public sealed class PageMain : Behaviour
                 .SetDelay(0.5f).SetEase(Ease.Linear).SetTarget(effect);
         }
 
-        AnimateUpgradeHint();
-
         var start = Node.Get<Button>("BtnStart");
         if (start == null) return;
         start.Interactable = false;
         await Frames.DelayMs(START_BLOCK_MS).ConfigureAwait(true);
         // A later focus runs its own block; only the last one lets go.
         if (IsAlive && start.IsAlive && version == _focusVersion) start.Interactable = true;
+    }
+
+    /// <summary>The guide's hand and the bouncing icon of the upgrade button, from the balance as it is now.</summary>
+    private void ShowUpgradeHints()
+    {
+        Node.Get("BtnUpgrade/TranFinger")?.SetActive(TutorialManager.Instance.IsGuideToUpgrade() > 0);
+        AnimateUpgradeHint();
     }
 
     private void AnimateUpgradeHint()
@@ -218,6 +223,8 @@ public sealed class PageMain : Behaviour
         States.coins += amount;
         _coinsInFlight += amount;
         GameBoot.SaveNow();
+        // The focus drew the hints before these coins came in: a first battle's pay already buys an upgrade.
+        if (IsAlive) ShowUpgradeHints();
     }
 
     private async Task FlyCoins(Vector2 from, float amount)
