@@ -63,8 +63,13 @@ internal static class BalanceDoc
         - A level's balls are released as the game does: three rounds of 20 / 30 / 50 % of its hit points, ball hit
           points drawn between the round's bounds of the ship's reference value, ids drawn by the row's weights, the
           same seed on every run. The time is the damage of every piece, splits included, plus the boss, over the
-          damage per second. Splashers count their third halves, spawners half of their children, regenerating and
-          healing kinds a little extra for what they heal.
+          damage per second. The kinds count as the game plays them: a splasher breaks into three pieces of half its
+          hit points; a spawner piece above the smallest brings out about half of its dozen children (5 % of its hit
+          points each, no coin); a regenerating ball heals 2 % of its start a second while hurt (about 7.5 s a piece,
+          +15 %); a healer heals up to three hurt neighbours by 4 % a second (about one and a half for 4 s, +24 %); a
+          copier piece above the smallest carries every other ball it absorbs up a size (+25 % of its hit points per
+          size above the smallest). Blasters, sprinters, obstacles, slowers, trackers and teamers change where balls
+          go, not how much they take.
         - Coins: every smallest piece pays the level's coin value times the expected multiplier of the coin odds (the
           odds favour a weak ship on a late level). An attempt over 90 s counts as lost, pays half and is retried after
           spending.

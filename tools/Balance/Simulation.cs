@@ -91,28 +91,42 @@ internal sealed class Simulation(Tables tables, IEconomy economy)
         return new LevelResult(fire, Math.Max(fire, release), coins);
     }
 
+    // What the kinds add to the damage a ball takes to clear, as the game plays them.
+    // A spawner piece above the smallest brings out its children from 5 s after it shows up, 12 in all over 15 s, each
+    // with 5 % of the piece's hit points and no coin; a piece lives long enough for about half of them.
+    private const double SPAWNER_CHILDREN = 6;
+    // Regenerating balls heal 2 % of their start a second while hurt; a piece is hurt for about 7.5 s before it breaks.
+    private const double REGENERATION = 0.02 * 7.5;
+    // A healer heals up to three hurt neighbours by 4 % of their start a second; about one and a half are in reach for
+    // the 4 s a healer piece lives, and the neighbours are of its size.
+    private const double HEALING = 0.04 * 1.5 * 4;
+    // A copier piece above the smallest absorbs one smaller ball about every other life and makes a copier of its own
+    // size with that ball's hit points: half the piece's, one size up.
+    private const double COPYING = 0.5 * 0.5;
+
     private void AddBall(int id, double h, ref double damage, ref double coinLeaves)
     {
         VenomRow kind = tables.Venom[id - 1];
         int a = kind.DivideCount;
         switch (kind.Type)
         {
-            case 6: // splasher: every break adds a third half
+            case 6: // splasher: every break makes three pieces of half the hit points
                 double hp = 0;
                 for (int i = 0; i < a; i++) hp += Math.Pow(1.5, i);
                 damage += h * hp;
                 coinLeaves += Math.Pow(3, a - 1);
                 return;
-            case 3: // spawner: a dozen coinless children per big piece, about half of them shot
-                damage += h * a + 0.3 * h * (a - 1);
-                coinLeaves += 1 << (a - 1);
-                return;
-            case 5: // regenerates 2 % a second while hurt
-                damage += h * a * 1.15;
+            case 3: // spawner: each size above the smallest adds its pieces' children
+                damage += h * a + SPAWNER_CHILDREN * VenomSpawner.CHILD_HIT_SHARE * h * (a - 1);
+                break;
+            case 5: // regenerates while hurt
+                damage += h * a * (1 + REGENERATION);
                 break;
             case 1: // heals its neighbours
-            case 11: // copies carry absorbed balls back
-                damage += h * a * 1.08;
+                damage += h * a * (1 + HEALING);
+                break;
+            case 11: // copies carry absorbed balls up a size
+                damage += h * a + COPYING * h * (a - 1);
                 break;
             default:
                 damage += h * a;
