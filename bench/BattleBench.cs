@@ -52,27 +52,34 @@ public static partial class BattleBench
 
     private static void Headless(string data)
     {
+        // The common field and the field of every kind in turn, in the same run, so the kinds' cost reads against it.
+        var (kinds, common) = MeasureFieldsInTurn(data);
         ResetStatics();
         using var host = new HeadlessHost(1280, 720, dataFolder: data);
         // The headless stand-in for the sound device keeps a record of calls for tests; a short one is enough here.
         host.AudioBackend.MaxCalls = 256;
         var session = StartBattle(host, host.Step);
-        host.Step(WARM_UP_FRAMES);
+        // The field of every kind, splitting, spawning and copying, takes longer before its pools stop growing.
+        host.Step(3 * WARM_UP_FRAMES);
         // BENCH_ALLOC_TYPES=1 lists what the measured frames allocate, by type (sampled by the runtime every ~100 KB).
         using var allocTypes = Environment.GetEnvironmentVariable("BENCH_ALLOC_TYPES") == "1" ? new AllocationTypes() : null;
-        double bestMs = double.MaxValue;
+        double bestMs = double.MaxValue, bestCpu = double.MaxValue;
         double bestBytes = double.MaxValue, sumBytes = 0;
         // The load is also looked at between the timed batches, so its least covers the whole measurement.
         int minBalls = int.MaxValue;
         int minBullets = int.MaxValue;
+        int minKinds = int.MaxValue;
         for (int b = 0; b < BATCHES; b++)
         {
+            minKinds = Math.Min(minKinds, KindsAlive());
             minBalls = Math.Min(minBalls, CountBalls());
             minBullets = Math.Min(minBullets, CountBullets());
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadCpu.Ms();
             var sw = Stopwatch.StartNew();
             host.Step(BATCH_FRAMES);
             sw.Stop();
+            bestCpu = Math.Min(bestCpu, (ThreadCpu.Ms() - cpu) / BATCH_FRAMES);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bestMs = Math.Min(bestMs, sw.Elapsed.TotalMilliseconds / BATCH_FRAMES);
             // Bytes per frame with their fraction: one object every few frames is not 0.
@@ -95,12 +102,13 @@ public static partial class BattleBench
             int coins = CountCoins();
             minCoins = Math.Min(minCoins, coins);
             coinSum += coins;
+            minKinds = Math.Min(minKinds, KindsAlive());
             var (items, inEffect) = BenchItems.Count();
             minItems = Math.Min(minItems, items);
             minInEffect = Math.Min(minInEffect, inEffect);
         }
         allocTypes?.Print();
-        Metric("battle_update_ms_per_frame", bestMs.ToString("0.000", CultureInfo.InvariantCulture), "ms");
+        PrintKinds(Best(kinds, (bestMs, bestCpu)), common, minKinds);
         Metric("battle_alloc_bytes_per_frame", bestBytes.ToString("0.000", CultureInfo.InvariantCulture), "bytes");
         Metric("battle_alloc_bytes_per_frame_mean", (sumBytes / BATCHES).ToString("0.000", CultureInfo.InvariantCulture), "bytes");
         Metric("balls_alive", minBalls.ToString(CultureInfo.InvariantCulture), "balls");
@@ -174,7 +182,7 @@ public static partial class BattleBench
     }
 
     /// <summary>Boots the game and opens a late level with a strong, fast gun; crowded, it also keeps the field full.</summary>
-    private static GameSession StartBattle(GameHost host, Action<int> step, bool crowded = true)
+    private static GameSession StartBattle(GameHost host, Action<int> step, bool crowded = true, bool commonOnly = false)
     {
         GameRandom.Seed(7);
         var session = GameBoot.Start(host);
@@ -190,6 +198,7 @@ public static partial class BattleBench
         // Without a crowd the keeper only keeps the craft hurt-proof.
         if (!crowded) return session;
         keeper.Target = MIN_BALLS + 10;
+        keeper.CommonOnly = commonOnly;
         keeper.AddGuns(GUN_POSTS);
         // Let the keeper fill the field before anything is measured.
         step(120);
@@ -216,6 +225,12 @@ public static partial class BattleBench
     private sealed class FieldKeeper : Behaviour
     {
         public int Target;
+        // The comparison field: common balls only.
+        public bool CommonOnly;
+        // BENCH_KINDS=0,6 fills the kinds' field with those kind codes only, to see what one kind costs.
+        private static readonly bool[]? OnlyKinds = Environment.GetEnvironmentVariable("BENCH_KINDS") is { } only
+            ? Enumerable.Range(0, LevelManager.VenomClassNames.Length).Select(k => only.Split(',').Contains(k.ToString(CultureInfo.InvariantCulture))).ToArray()
+            : null;
         private float _ballHitCount;
         private int _next;
         private readonly List<Shooter> _guns = [];
@@ -263,10 +278,11 @@ public static partial class BattleBench
             _unbuilt ??= new bool[venoms.Length + 1];
             for (int tries = 0; alive < Target && tries < 24 * TOP_UP_EVERY; tries++)
             {
-                // Rows of sizes 3 to 5 of every kind whose class exists; a kind not built yet is tried once.
+                // Rows of sizes 3 to 5 of every kind in turn (of the common kind only for the comparison field).
                 int id = 1 + _next % Math.Max(1, venoms.Length);
                 _next++;
-                if (_unbuilt[id] || venoms[id - 1].DivideCount < 3) continue;
+                if (_unbuilt[id] || venoms[id - 1].DivideCount < 3 || (CommonOnly && venoms[id - 1].Type != 0)) continue;
+                if (!CommonOnly && OnlyKinds != null && !OnlyKinds[venoms[id - 1].Type]) continue;
                 float x = -12f + (_next * 7.3f) % 24f;
                 // The upper band, so bullets climb a while before they strike.
                 float y = 2.5f + (_next * 3.1f) % 3.5f;
