@@ -56,11 +56,8 @@ public sealed class LevelWithVirusesTests(ITestOutputHelper output) : IDisposabl
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems) + "\nlog: " + string.Join("\n", _fixture.Errors.Distinct()));
-        // The only lines allowed are the common virus standing in, once, for a kind whose class is not in the game.
-        var unbuilt = VirusKinds.Unbuilt();
-        var expected = unbuilt.Select(name => "[LevelManager] virus resource is missing: " + VenomPrefabs.RES_FOLDER + name + "; VenomCommon stands in");
-        Assert.Equal(expected.Order(), _fixture.Errors.Order());
-        if (unbuilt.Count > 0) output.WriteLine("kinds played by the common virus: " + string.Join(", ", unbuilt));
+        // Every kind played as itself: no resource missing, no common virus standing in, no other error.
+        Assert.Empty(_fixture.Errors);
         output.WriteLine("levels that made new pieces: " + string.Join(", ", peaks.Select(l => l + 1)));
 
         // Once warm, the most crowded levels play again without a ball, part or effect made or destroyed.

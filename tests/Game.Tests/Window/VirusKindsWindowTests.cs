@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Input;
-using Game.Tests.Viruses;
 using peltixGame;
 
 namespace Game.Tests.Window;
@@ -41,10 +40,8 @@ public sealed class VirusKindsWindowTests
             });
             Assert.NotNull(big);
             Assert.NotNull(small);
-            // The class of the kind, or the common virus standing in for one not in the game yet.
-            string expected = VirusKinds.IsBuilt(kinds[kind]) ? kinds[kind] : kinds[0];
-            Assert.Equal(expected, big!.GetType().Name);
-            Assert.Equal(expected, small!.GetType().Name);
+            Assert.Equal(kinds[kind], big!.GetType().Name);
+            Assert.Equal(kinds[kind], small!.GetType().Name);
             w.Run(() =>
             {
                 // Held in place, so each shot shows both where they were put.

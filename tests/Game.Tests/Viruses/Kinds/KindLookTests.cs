@@ -49,7 +49,7 @@ public sealed class KindLookTests : IDisposable
             var row = rows[id - 1];
             var ball = _scene.SpawnAny(id, 10f, Vector2.Zero);
             string kind = LevelManager.GetVenomClassName(row.Type);
-            Assert.Equal(VirusKinds.IsBuilt(kind) ? kind : nameof(VenomCommon), ball.GetType().Name);
+            Assert.Equal(kind, ball.GetType().Name);
 
             // Every part has its art.
             foreach (var r in ball.Node.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
