@@ -154,6 +154,8 @@ public sealed partial class PageUpgrade
             if (property == Property.FirePower) TutorialManager.Instance.SetGuideFirePower(true);
             else TutorialManager.Instance.SetGuideFireSpeed(true);
         }
+        // The level and its price go to disk together: the timed flush could land between the two fields.
+        GameBoot.SaveNow();
         // The craft shows what was bought: its guns and turrets follow the new levels.
         if (tabIndex == TAB_WEAPON) PlayerManager.Instance.ChangeLeaderWeapon();
         AudioManager.Instance.PlaySound(PURCHASE_SOUND);

@@ -140,7 +140,12 @@ public sealed class PanelItems : Behaviour
     private void Buy(int id)
     {
         selected = id;
-        if (BattleItemShop.Buy(id)) AudioManager.Instance.PlaySpeciSound("coin");
+        if (BattleItemShop.Buy(id))
+        {
+            // The stock and its price go to disk together: the timed flush could land between the two.
+            GameBoot.SaveNow();
+            AudioManager.Instance.PlaySpeciSound("coin");
+        }
         else States.clickSound = null;
         Refresh();
         // The home page's counter shows the coins left when the panel closes.
