@@ -30,7 +30,35 @@ public partial class VenomCommon
         if (_textMesh == null) return;
         if (want == 1) _textMesh.Color = HIGH_CONTRAST_TEXT;
         else if (IsPlainLook) _textMesh.Color = PlainLabelColor(_colorCache);
-        else _textMesh.Color = Color.White;
+        else _textMesh.Color = BodyLabelColor(_colorCache);
+    }
+
+    public static readonly Color DARK_LABEL = new(0.06f, 0.07f, 0.13f, 1f);
+    // The body art shades the tint to about this much of it around the label.
+    private const float BODY_SHADE = 0.7f;
+
+    /// <summary>
+    /// Figures on a filled body: white on the dark end of the ramp, near-black on its bright end (yellow-green, teal),
+    /// whichever stands out more against the shaded tint.
+    /// </summary>
+    public static Color BodyLabelColor(Color body)
+    {
+        float l = Luminance(body.r * BODY_SHADE, body.g * BODY_SHADE, body.b * BODY_SHADE);
+        float onWhite = ContrastRatio(1f, l);
+        float onDark = ContrastRatio(l, Luminance(DARK_LABEL.r, DARK_LABEL.g, DARK_LABEL.b));
+        return onWhite >= onDark ? Color.White : DARK_LABEL;
+    }
+
+    /// <summary>Relative luminance of an sRGB colour.</summary>
+    public static float Luminance(float r, float g, float b) =>
+        0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+
+    public static float ContrastRatio(float lighter, float darker) => (lighter + 0.05f) / (darker + 0.05f);
+
+    private static float Linear(float c)
+    {
+        c = Math.Clamp(c, 0f, 1f);
+        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
     }
 
     /// <summary>The plain look's label: the ball's colour washed towards white, a little see-through.</summary>

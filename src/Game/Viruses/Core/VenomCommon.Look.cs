@@ -138,6 +138,7 @@ public partial class VenomCommon
             if (sprQuan != null) sprQuan.Color = c;
             if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = PlainLabelColor(c);
         }
+        else if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = BodyLabelColor(c);
     }
 
     /// <summary>Keeps the hit-count label level while the ball tilts toward its travel.</summary>
