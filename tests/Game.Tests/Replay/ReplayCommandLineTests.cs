@@ -32,7 +32,8 @@ public sealed class ReplayCommandLineTests : IDisposable
     {
         string replay = Path.Combine(_dir, "run.replay");
         string data = Path.Combine(_dir, "data");
-        var rec = Run("--headless", "--autoplay", "--frames", "2400", "--record", replay, "--data-dir", data);
+        // A fixed seed: with a drawn one the pilot sometimes clears the second level too within the frames.
+        var rec = Run("--headless", "--autoplay", "--seed", "7", "--frames", "2400", "--record", replay, "--data-dir", data);
         Assert.True(rec.Code == 0, rec.Err);
         Assert.Contains("\nend level=1 ", File.ReadAllText(replay), StringComparison.Ordinal);
 
