@@ -148,7 +148,6 @@ public partial class RaylibHost : GameHost
     protected override void SampleInput()
     {
         _frameStart = Stopwatch.GetTimestamp();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         bool focused = RL.IsWindowFocused();
         Input.BeginFrame();
         if (focused != _focused)
@@ -163,6 +162,8 @@ public partial class RaylibHost : GameHost
         Script.Sample(Input);
         InputFeed?.Sample(Input);
         Input.EndFrame();
+        // Read from the sampled keys, so a script's F11 switches as the keyboard's does.
+        if (Input.GetRawKeyDown(Key.F11)) ToggleFullscreen();
     }
 
     protected override void Render()

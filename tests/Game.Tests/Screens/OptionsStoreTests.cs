@@ -181,5 +181,12 @@ public sealed class OptionsStoreTests : IDisposable
         _game.Boot();
         Assert.Equal(WindowMode.Windowed, _display.WindowMode);
         Assert.Equal(WindowMode.Fullscreen, GameOptions.windowMode);
+
+        // The command line's window is this run's only: the stored choice stays until the player changes the mode.
+        _game.Host.Step(30);
+        Assert.Equal("Fullscreen", _game.Store.GetString(GameOptions.KEY_WINDOW_MODE));
+        _display.WindowMode = WindowMode.Borderless;
+        _game.Host.Step(2);
+        Assert.Equal("Borderless", _game.Store.GetString(GameOptions.KEY_WINDOW_MODE));
     }
 }

@@ -235,6 +235,32 @@ public sealed class OptionsViewTests : IDisposable
     }
 
     [Fact]
+    public void AWindowModeChangedOutsideTheViewIsShownAndKeptForTheNextStart()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        Assert.Equal("Windowed", _game.TextOf("PanelOptions", "WindowMode/Value"));
+
+        // F11 switches the window through the display, past the view.
+        _game.Host.RunOnMain(() => _game.Host.Display.WindowMode = WindowMode.Borderless);
+        _game.Step(2);
+        Assert.Equal("Borderless", _game.TextOf("PanelOptions", "WindowMode/Value"));
+        Assert.Equal(WindowMode.Borderless, GameOptions.windowMode);
+        Assert.Equal("Borderless", _game.Fixture.Store.GetString(GameOptions.KEY_WINDOW_MODE));
+        // The view's own step goes on from the mode shown.
+        _game.Press(Key.Down);
+        _game.Press(Key.Right);
+        Assert.Equal(WindowMode.Windowed, _game.Host.Display.WindowMode);
+        _game.Host.RunOnMain(() => _game.Host.Display.WindowMode = WindowMode.Fullscreen);
+        _game.Step(2);
+
+        _game.Fixture.Restart();
+        _game.Fixture.BootToHome();
+        Assert.Equal(WindowMode.Fullscreen, _game.Host.Display.WindowMode);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
     public void WithOneMonitorTheMonitorRowIsGreyedAndWithTwoItMovesTheWindow()
     {
         OpenByKeys();

@@ -125,16 +125,16 @@ public sealed class OptionsWindowTests
         }
     }
 
-    private static PanelOptions Options() => UIManager.FindUI("PanelOptions")!.GetComponent<PanelOptions>()!;
+    internal static PanelOptions Options() => UIManager.FindUI("PanelOptions")!.GetComponent<PanelOptions>()!;
 
-    private static void Home(GameWindow w)
+    internal static void Home(GameWindow w)
     {
         w.StepUntil(() => UIManager.IsOpen("PageMain") && GameManager.instance?.InitTask is { IsCompleted: true }, "the home page");
         w.Step(90);
     }
 
     /// <summary>Keys one after another, each down for a frame, with the frames a view needs to answer.</summary>
-    private static void Press(GameWindow w, params Key[] keys)
+    internal static void Press(GameWindow w, params Key[] keys)
     {
         foreach (var key in keys)
         {

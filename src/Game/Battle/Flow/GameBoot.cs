@@ -48,6 +48,7 @@ public static class GameBoot
         // The player's options: keys, window, pacing, interface scale and sound levels.
         GameOptions.Load(prefs);
         GameOptions.ApplyAll(host);
+        WindowModeKeeper.Initialize(host);
         Utils.Initialize();
 
         AutoStorage.Hook(host);

@@ -127,6 +127,7 @@ public sealed partial class PanelOptions
     {
         GameOptions.Save(PrefsStore.Current);
         GameOptions.Touch();
+        _shownVersion = GameOptions.Version;
         if (r.Kind == RowKind.Action || r.Kind == RowKind.Binding) RefreshTab(TAB_CONTROLS, false);
         else RefreshRow(r, true);
     }
@@ -141,8 +142,12 @@ public sealed partial class PanelOptions
     private static int StepLevel(int level, int direction) =>
         Math.Clamp((level + direction * GameOptions.LEVEL_STEP) / GameOptions.LEVEL_STEP * GameOptions.LEVEL_STEP, 0, GameOptions.LEVEL_MAX);
 
+    // The options as last shown: a change from outside the view (F11) shows when the version moves.
+    private int _shownVersion = -1;
+
     public void RefreshAll(bool animate)
     {
+        _shownVersion = GameOptions.Version;
         for (int t = 0; t < TAB_COUNT; t++) RefreshTab(t, animate);
     }
 

@@ -265,6 +265,7 @@ public sealed partial class PanelOptions : Behaviour
     protected override void Update()
     {
         if (IsCapturing) UpdateCapture();
+        if (GameOptions.Version != _shownVersion) RefreshAll(animate: true);
         if ((int)InputModeTracker.Mode != _shownMode)
         {
             _shownMode = (int)InputModeTracker.Mode;
