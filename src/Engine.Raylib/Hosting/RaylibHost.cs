@@ -162,8 +162,8 @@ public partial class RaylibHost : GameHost
         Script.Sample(Input);
         InputFeed?.Sample(Input);
         Input.EndFrame();
-        // Read from the sampled keys, so a script's F11 switches as the keyboard's does.
-        if (Input.GetRawKeyDown(Key.F11)) ToggleFullscreen();
+        // The keyboard's F11 works even when the devices are not sampled; a script's or a feed's switches too.
+        if (RL.IsKeyPressed(KeyboardKey.F11) || Input.GetRawKeyDown(Key.F11)) ToggleFullscreen();
     }
 
     protected override void Render()
