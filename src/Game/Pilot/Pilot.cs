@@ -38,11 +38,17 @@ public sealed partial class Pilot : IInputSource
     /// <summary>Makes the pilot the host's input feed; the devices still count beside it.</summary>
     public static Pilot Attach(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var pilot = new Pilot(host);
+        var pilot = Create(host);
         host.InputFeed = pilot;
         Log.Info(TAG + "the pilot plays");
         return pilot;
+    }
+
+    /// <summary>A pilot that a feed of its own samples (the attract mode decides when it may play).</summary>
+    public static Pilot Create(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return new Pilot(host);
     }
 
     /// <summary>The devices alone steer again.</summary>

@@ -31,6 +31,12 @@ public static class BattleCoinLedger
     private static float _tally;
     private static bool _running;
 
+    // The attract mode's demo battle counts in memory only; what the ledger held before is put back after it.
+    private static bool _suspended;
+    private static int _keptBattle;
+    private static float _keptTally;
+    private static bool _keptRunning;
+
     /// <summary>Coins credited to the running battle so far.</summary>
     public static float Tally => _tally;
 
@@ -81,6 +87,31 @@ public static class BattleCoinLedger
         _running = false;
     }
 
+    /// <summary>
+    /// Battles from now on are counted in memory and never reach the file (a demo battle on a throw-away copy of the
+    /// progress); <see cref="Resume"/> puts the ledger back as it was.
+    /// </summary>
+    public static void Suspend()
+    {
+        if (_suspended) return;
+        _suspended = true;
+        _keptBattle = _battle;
+        _keptTally = _tally;
+        _keptRunning = _running;
+    }
+
+    /// <summary>Ends <see cref="Suspend"/>: the tally and the battle number before it are the ledger's again.</summary>
+    public static void Resume()
+    {
+        if (!_suspended) return;
+        _suspended = false;
+        _battle = _keptBattle;
+        _tally = _keptTally;
+        _running = _keptRunning;
+    }
+
+    public static bool IsSuspended => _suspended;
+
     /// <summary>Forgets any tally, in memory and on disk (the developer panel's reset of all progress).</summary>
     public static void Forget()
     {
@@ -102,6 +133,10 @@ public static class BattleCoinLedger
         _battle = 0;
         _tally = 0f;
         _running = false;
+        _suspended = false;
+        _keptBattle = 0;
+        _keptTally = 0f;
+        _keptRunning = false;
     }
 
     private static void OpenFile(string? folder)
@@ -141,7 +176,7 @@ public static class BattleCoinLedger
 
     private static void WriteRecord()
     {
-        if (_file == null) return;
+        if (_file == null || _suspended) return;
         BinaryPrimitives.WriteInt32LittleEndian(_record, _battle);
         BinaryPrimitives.WriteSingleLittleEndian(_record.AsSpan(4), _tally);
         try

@@ -67,6 +67,7 @@ public static class GameScene
         uiRoot.AddComponent<UIManager>();
         uiRoot.AddComponent<UIKeyManager>();
         uiRoot.AddComponent<SaveNotice>();
+        uiRoot.AddComponent<AttractMode>();
 
         BuildVersionLabel(canvasNode);
         var white = resources.Load<Sprite>(WHITE_SPRITE);
