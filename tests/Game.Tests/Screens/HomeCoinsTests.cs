@@ -26,6 +26,8 @@ public sealed class HomeCoinsTests
         game.BootToHome();
         // Offline level 0 pays 20 coins per 100 s: one hour away is 720.
         Assert.InRange(GameGlobalData.OffLineCoin, 720, 722);
+        // Seventeen idle minutes on the home page: no demo battle in between, the page stays up.
+        AttractMode.Instance!.IdleDelay = float.PositiveInfinity;
 
         var seen = new List<int>();
         int last = GameGlobalData.OffLineCoin;
