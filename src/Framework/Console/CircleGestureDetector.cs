@@ -61,7 +61,8 @@ public sealed class CircleGestureDetector : Behaviour
         if (now - lastCodeTime > CODE_TIMEOUT) codeList = "";
         lastCodeTime = now;
         codeList += (char)('0' + CellAt(p, w, h));
-        string target = code ?? ConsoleAccess.UnlockCode;
+        string? target = code ?? ConsoleAccess.UnlockCode;
+        if (target == null) return false;
         if (codeList.Length > target.Length) codeList = codeList[^target.Length..];
         if (codeList != target) return false;
         Complete();

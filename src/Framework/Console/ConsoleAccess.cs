@@ -1,25 +1,61 @@
 using Engine.Hosting;
+using Engine.Logging;
 
 namespace DebugConsole;
 
 /// <summary>
-/// Who may use the developer tools in this run: the unlock code (a setting, default the shipped seven-digit code,
-/// overridable from the environment), whether the run was started with the tools open (--dev), and how the console's
-/// "quit" ends the game.
+/// Who may use the developer tools in this run: the unlock code (a setting shipped with the game in
+/// "Data/developer", overridable from the environment; none means only --dev opens the tools), whether the run was
+/// started with the tools open (--dev), and how the console's "quit" ends the game.
 /// </summary>
 public static class ConsoleAccess
 {
     public const string CODE_VARIABLE = "CAPSID_DEV_CODE";
-    public const string DEFAULT_CODE = "2684917";
+    public const string SETTINGS_PATH = "Data/developer";
+    public const string CODE_SETTING = "unlock_code";
 
     private static string? _code;
+    private static string? _configured;
 
-    /// <summary>The code that unlocks the console and, tapped on the 3 × 3 grid, the panel (cells 1 to 9).</summary>
-    public static string UnlockCode
+    /// <summary>
+    /// The code that unlocks the console and, tapped on the 3 × 3 grid, the panel (cells 1 to 9); null when neither
+    /// the environment nor the settings give a usable one, and then no typed or tapped code unlocks.
+    /// </summary>
+    public static string? UnlockCode
     {
-        get => _code ??= ValidCode(Environment.GetEnvironmentVariable(CODE_VARIABLE)) ?? DEFAULT_CODE;
-        set => _code = ValidCode(value) ?? DEFAULT_CODE;
+        get => _code ??= ValidCode(Environment.GetEnvironmentVariable(CODE_VARIABLE)) ?? _configured;
+        set => _code = ValidCode(value) ?? _configured;
     }
+
+    /// <summary>
+    /// Takes the code from the settings text ("unlock_code=…" lines, "#" comments). A missing or unusable setting is
+    /// logged once and leaves the tools to --dev.
+    /// </summary>
+    public static void Configure(string? settings)
+    {
+        _code = null;
+        _configured = null;
+        if (settings == null)
+        {
+            Log.Warning("[Console] no developer settings (" + SETTINGS_PATH + "); the tools open only with --dev");
+            return;
+        }
+        foreach (string raw in settings.Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq <= 0 || line[..eq].Trim() != CODE_SETTING) continue;
+            _configured = ValidCode(line[(eq + 1)..].Trim());
+            if (_configured == null)
+                Log.Warning("[Console] the developer unlock code must be digits 1 to 9; the tools open only with --dev");
+            return;
+        }
+        Log.Warning("[Console] no " + CODE_SETTING + " in " + SETTINGS_PATH + "; the tools open only with --dev");
+    }
+
+    /// <summary>Whether a typed line is the unlock code.</summary>
+    public static bool IsUnlockCode(string line) => UnlockCode is { } code && line == code;
 
     /// <summary>Unlocked for the rest of the run (by the code, the gesture or --dev).</summary>
     public static bool IsUnlocked { get; set; }
@@ -55,6 +91,7 @@ public static class ConsoleAccess
     public static void Reset()
     {
         _code = null;
+        _configured = null;
         IsUnlocked = false;
         DevMode = false;
         QuitAction = null;

@@ -14,7 +14,7 @@ public static class ConsoleInput
         if (!ConsoleAccess.IsUnlocked)
         {
             Logger.Log(DebugConsoleLogType.Input, "> " + new string('*', line.Length));
-            if (line == ConsoleAccess.UnlockCode)
+            if (ConsoleAccess.IsUnlockCode(line))
             {
                 ConsoleAccess.IsUnlocked = true;
                 Run("help");

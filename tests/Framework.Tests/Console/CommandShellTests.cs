@@ -112,7 +112,8 @@ public sealed class CommandShellTests : ConsoleTestBase
     [Fact]
     public void Locked_only_the_code_is_taken_and_it_is_never_shown_or_kept()
     {
-        string code = ConsoleAccess.UnlockCode;
+        ConsoleAccess.UnlockCode = "13579";
+        string code = ConsoleAccess.UnlockCode!;
         ConsoleInput.EnterCommand("help");
         Assert.Equal(["> ****", ConsoleInput.ASK_CODE], Messages);
         Assert.All(Entries, e => Assert.Equal(DebugConsoleLogType.Input, e.type));

@@ -74,7 +74,7 @@ public sealed class DevToolsTests : IDisposable
     public void Tapping_the_code_unlocks_the_panel_once_on_the_frame_rate_tab_and_a_long_pause_starts_over()
     {
         Boot();
-        string code = ConsoleAccess.UnlockCode;
+        string code = ConsoleAccess.UnlockCode!;
         Assert.False(Panel.isUnlock);
         // Half the code, a pause over 3 s, then the rest: nothing.
         TapCode(code[..3]);

@@ -27,7 +27,7 @@ public sealed class ConsoleWindowTests
         w.StepUntil(() => Terminal.instance is { IsOpen: true }, "the console opening");
         Enter(w, "help");
         Assert.Contains(Logger.Snapshot(), e => e.message == ConsoleInput.ASK_CODE);
-        Enter(w, ConsoleAccess.UnlockCode);
+        Enter(w, ConsoleAccess.UnlockCode!);
         w.Step(5);
         Assert.True(ConsoleAccess.IsUnlocked);
         Enter(w, "help");

@@ -37,6 +37,7 @@ public static class GameBoot
         // The console's node: the log is kept from here on, the console runs the game's commands too, and its
         // "quit" saves as the quit button does.
         DebugConsole.ConsoleAccess.QuitAction = () => Quit(host);
+        DebugConsole.ConsoleAccess.Configure(host.Resources.Load<Engine.Resources.TextAsset>(DebugConsole.ConsoleAccess.SETTINGS_PATH)?.Text);
         DebugConsole.Terminal.Initialize(host, typeof(GameBoot).Assembly);
 
         GameScene.Build(host);
