@@ -54,6 +54,7 @@ public static partial class States
             case UIManager.LAYER_PANEL: node.AddComponent<UIHelperPanel>(); break;
             case UIManager.LAYER_TOP: node.AddComponent<UIHelperTop>(); break;
         }
+        ViewFit.Attach(node);
     }
 
     [MvvmAttr("local")]

@@ -49,10 +49,11 @@ public static partial class GameOptions
     public const int UI_SCALE_DEFAULT = 100;
 
     /// <summary>
-    /// Interface scales in percent. The views fill the window's height at 100 %, so larger scales would crop the
-    /// full-screen pages; smaller ones leave more of the field free.
+    /// Interface scales in percent. Above 100 % the battle's counters, the upgrade page and the small dialogs grow; a
+    /// view that already fills the window's height (home, settings, options, items) stays whole at the size it
+    /// fits (<see cref="ViewFit"/>). Below 100 % more of the field is free.
     /// </summary>
-    public static readonly int[] UiScales = [80, 90, 100];
+    public static readonly int[] UiScales = [80, 90, 100, 110, 125];
 
     public static WindowMode windowMode = WindowMode.Windowed;
     public static int monitor = MONITOR_ANY;
