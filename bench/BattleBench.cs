@@ -74,14 +74,15 @@ public static partial class BattleBench
             minKinds = Math.Min(minKinds, KindsAlive());
             minBalls = Math.Min(minBalls, CountBalls());
             minBullets = Math.Min(minBullets, CountBullets());
+            // A timestamp, not a Stopwatch object: the measurement must not allocate inside what it counts.
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadCpu.Ms();
-            var sw = Stopwatch.StartNew();
+            long t0 = Stopwatch.GetTimestamp();
             host.Step(BATCH_FRAMES);
-            sw.Stop();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bestCpu = Math.Min(bestCpu, (ThreadCpu.Ms() - cpu) / BATCH_FRAMES);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bestMs = Math.Min(bestMs, sw.Elapsed.TotalMilliseconds / BATCH_FRAMES);
+            bestMs = Math.Min(bestMs, ms / BATCH_FRAMES);
             // Bytes per frame with their fraction: one object every few frames is not 0.
             bestBytes = Math.Min(bestBytes, (double)bytes / BATCH_FRAMES);
             sumBytes += (double)bytes / BATCH_FRAMES;

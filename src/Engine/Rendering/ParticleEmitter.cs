@@ -186,6 +186,8 @@ public sealed class ParticleEmitter : Renderer
     protected internal override void Awake()
     {
         _woke = true;
+        // Made with the emitter, so a pooled effect that first plays late in a battle allocates nothing then.
+        EnsurePool();
         if (PlayOnAwake) Play(false);
     }
 

@@ -9,20 +9,27 @@ namespace Engine.Rendering;
 public sealed class WorldText : Renderer
 {
     private TextLayout _layout = new() { HorizontalOverflow = HorizontalWrapMode.Overflow };
-    private string _text = "";
+    // A string, or the characters a counter set (SetText) without making one.
+    private TextSource _source;
     private bool _dirty = true;
     private ITextMeasurer? _builtWith;
 
     public string Text
     {
-        get => _text;
+        get => _source.String;
         set
         {
-            value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
-            _text = value;
-            _dirty = true;
+            if (_source.Set(value)) _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string (a hit count that changes with every hit); they are
+    /// copied into a buffer the component keeps.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_source.Set(text)) _dirty = true;
     }
 
     public FontAsset? Font
@@ -70,6 +77,7 @@ public sealed class WorldText : Renderer
     {
         base.ResetCloneState();
         _layout = _layout.CopySettings();
+        _source.OwnBuffer();
         _builtWith = null;
         _dirty = true;
     }
@@ -78,14 +86,22 @@ public sealed class WorldText : Renderer
     {
         if (_builtWith != TextMeasure.Current) { _builtWith = TextMeasure.Current; _dirty = true; }
         if (!_dirty) return;
-        var size = _layout.Measure(_text, float.PositiveInfinity);
-        _layout.Build(_text, size);
+        if (_source.InChars)
+        {
+            var chars = _source.Current;
+            _layout.Build(chars, _layout.Measure(chars, float.PositiveInfinity));
+        }
+        else
+        {
+            string text = _source.String;
+            _layout.Build(text, _layout.Measure(text, float.PositiveInfinity));
+        }
         _dirty = false;
     }
 
     protected internal override void Collect(DrawList list)
     {
-        if (_text.Length == 0 || Color.a <= 0f) return;
+        if (_source.Current.IsEmpty || Color.a <= 0f) return;
         EnsureRuns();
         var node = Node;
         var m = node.WorldMatrix;
@@ -97,12 +113,13 @@ public sealed class WorldText : Renderer
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (string.IsNullOrWhiteSpace(run.Text)) continue;
+            if (run.Chars.Span.IsWhiteSpace()) continue;
             ref var cmd = ref list.Add();
             cmd.Kind = DrawKind.Text;
             cmd.Layer = SortingLayer;
             cmd.Order = SortingOrder;
             cmd.Text = run.Text;
+            cmd.Chars = run.Chars;
             cmd.Font = _layout.Font;
             cmd.FontSize = run.Size * sy;
             cmd.Spacing = _layout.Spacing * sx;

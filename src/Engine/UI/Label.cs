@@ -11,10 +11,8 @@ namespace Engine.UI;
 public sealed class Label : Graphic
 {
     private TextLayout _layout = new();
-    private string _text = "";
-    // Text set as characters (SetText) lives here; _text is then made only when someone reads Text.
-    private char[]? _chars;
-    private int _charCount = -1;
+    // A string, or the characters a counter set (SetText) without making one.
+    private TextSource _source;
     private bool _dirty = true;
     private Vector2 _builtFor;
     private ITextMeasurer? _builtWith;
@@ -24,29 +22,10 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get
-        {
-            if (_charCount >= 0)
-            {
-                _text = new string(_chars!, 0, _charCount);
-                _charCount = -1;
-            }
-            return _text;
-        }
+        get => _source.String;
         set
         {
-            value ??= "";
-            if (_charCount < 0 && string.Equals(_text, value, StringComparison.Ordinal)) return;
-            if (_charCount >= 0 && value.AsSpan().SequenceEqual(CurrentChars.Span))
-            {
-                // Same characters: keep the layout, but answer Text with the caller's string from now on.
-                _text = value;
-                _charCount = -1;
-                return;
-            }
-            _text = value;
-            _charCount = -1;
-            Invalidate();
+            if (_source.Set(value)) Invalidate();
         }
     }
 
@@ -56,15 +35,10 @@ public sealed class Label : Graphic
     /// </summary>
     public void SetText(ReadOnlySpan<char> text)
     {
-        if (text.SequenceEqual(CurrentChars.Span)) return;
-        // A longer text takes a new buffer, so runs laid out from the old one stay as they were.
-        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
-        text.CopyTo(_chars);
-        _charCount = text.Length;
-        Invalidate();
+        if (_source.Set(text)) Invalidate();
     }
 
-    private ReadOnlyMemory<char> CurrentChars => _charCount >= 0 ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
+    private ReadOnlyMemory<char> CurrentChars => _source.Current;
 
     public FontAsset? Font
     {
@@ -155,7 +129,7 @@ public sealed class Label : Graphic
         base.ResetCloneState();
         _layout = _layout.CopySettings();
         // A text set as characters on the template must not be written over by the copy's next SetText.
-        if (_chars != null) _chars = (char[])_chars.Clone();
+        _source.OwnBuffer();
         _prefWidth = -1f;
         _prefHeightWidth = float.NaN;
         _dirty = true;
@@ -183,8 +157,8 @@ public sealed class Label : Graphic
         CheckMeasurer();
         var size = RectTransform.Rect.Size;
         if (!_dirty && size == _builtFor) return;
-        if (_charCount >= 0) _layout.Build(CurrentChars, size);
-        else _layout.Build(_text, size);
+        if (_source.InChars) _layout.Build(CurrentChars, size);
+        else _layout.Build(_source.String, size);
         _builtFor = size;
         _dirty = false;
     }

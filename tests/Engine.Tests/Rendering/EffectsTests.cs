@@ -75,6 +75,32 @@ public class EffectsTests
     }
 
     [Fact]
+    public void AnEmitterThatFirstPlaysLongAfterItWasMadeAllocatesNothingThen()
+    {
+        using var scene = new UiScene();
+        // A pooled ball's healing glow: built on a template, made with the ball, played the first time it is healed.
+        var template = new Node("HealParticle");
+        var e = template.AddComponent<ParticleEmitter>();
+        e.PlayOnAwake = false;
+        e.MaxParticles = 30;
+        e.EmissionRate = 60;
+        var first = NodeCloner.Instantiate(template, scene.World.Root).GetComponent<ParticleEmitter>()!;
+        var glow = NodeCloner.Instantiate(template, scene.World.Root).GetComponent<ParticleEmitter>()!;
+        // Another glow plays first, so only this one's own first play is measured.
+        first.Play();
+        scene.Host.Step(10);
+        Assert.False(glow.IsPlaying);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        glow.Play();
+        scene.Host.Step(30);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(glow.ParticleCount, 28, 30);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void ClipPlayerAnimatesTracksFiresEventsAndReportsTheEnd()
     {
         using var scene = new UiScene();

@@ -79,7 +79,9 @@ public partial class VenomCommon
         {
             _shownHitCount = v;
             _shownHitText = _textMesh;
-            _textMesh.Text = HitCountText(v);
+            // As characters: each new count would otherwise make (and keep) a string of its own.
+            Span<char> text = stackalloc char[GameUtils.UNIT_TEXT_MAX];
+            _textMesh.SetText(text[..HitCountText(v, text)]);
             FitHitText(_textMesh);
         }
         UpdateHitContrast();
@@ -104,9 +106,19 @@ public partial class VenomCommon
     /// <summary>"0" once gone, "1" for any remainder up to one, else the unit notation.</summary>
     public static string HitCountText(float v)
     {
-        if (v <= 0f) return "0";
-        if (v <= 1f) return "1";
-        return GameUtils.FloatToUnit(v);
+        Span<char> text = stackalloc char[GameUtils.UNIT_TEXT_MAX];
+        return new string(text[..HitCountText(v, text)]);
+    }
+
+    /// <summary>Writes <see cref="HitCountText(float)"/> into <paramref name="dest"/> (at least <see cref="GameUtils.UNIT_TEXT_MAX"/> long); returns its length.</summary>
+    public static int HitCountText(float v, Span<char> dest)
+    {
+        if (v <= 1f)
+        {
+            dest[0] = v <= 0f ? '0' : '1';
+            return 1;
+        }
+        return GameUtils.FormatUnit(v, dest);
     }
 
     /// <summary>The ramp colour for a hit count: red at the level's red value and above, shading to yellow at 0.</summary>
