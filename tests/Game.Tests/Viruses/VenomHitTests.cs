@@ -264,18 +264,38 @@ public sealed class VenomHitTests : IDisposable
     }
 
     [Fact]
-    public void A_defence_ball_flashes_the_hit_light_and_a_warm_ball_replays_the_flash_without_allocating()
+    public void A_defence_ball_flashes_the_hit_light_without_allocating_even_on_a_ball_never_flashed_before()
     {
         // A count so large that a hit leaves its label unchanged, so only the flash is measured.
-        var ball = _scene.Spawn(2, 1e9f, Vector2.Zero);
-        var (_, collider) = MakeBullet(BulletType.DefenseBullet, 1f, Vector2.Zero);
+        // The orb is handed to the balls directly, away from them, so no contact of the physics step flashes them.
+        var (_, collider) = MakeBullet(BulletType.DefenseBullet, 1f, new Vector2(0f, 6f));
+        // Another ball takes the same hits first, so the sparks' pool and the frames are warm and only the new ball's
+        // flash is measured.
+        var other = _scene.Spawn(2, 1e9f, new Vector2(2f, 0f));
+        VirusScene.Hold(other);
+        for (int round = 0; round < 4; round++)
+        {
+            other.OnTriggerEnter(collider);
+            _scene.Run(0.25f);
+        }
+        // The new ball has met the main gun, as every ball on the field does, but never a shield orb.
+        var ball = _scene.Spawn(2, 1e9f, new Vector2(-2f, 0f));
+        VirusScene.Hold(ball);
+        var (_, gun) = MakeBullet(BulletType.SmallBullet, 1f, new Vector2(-2f, -0.5f));
+        for (int round = 0; round < 4; round++)
+        {
+            ball.OnTriggerEnter(gun);
+            _scene.Run(0.25f);
+        }
         var alphas = new float[8];
-        long best = long.MaxValue;
+        long first = -1, best = long.MaxValue;
         for (int round = 0; round < 4; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             ball.OnTriggerEnter(collider);
             _scene.Run(0.1f);
+            // The first flash of a ball counts too: shield orbs reach many balls only once in a while.
+            if (round == 0) first = GC.GetAllocatedBytesForCurrentThread() - before;
             alphas[round * 2] = ball.hitLight!.Color.a;
             _scene.Run(0.15f);
             alphas[round * 2 + 1] = ball.hitLight.Color.a;
@@ -286,6 +306,7 @@ public sealed class VenomHitTests : IDisposable
             Assert.True(alphas[round * 2] > 0.9f);
             Assert.True(alphas[round * 2 + 1] < 0.05f);
         }
+        Assert.Equal(0, first);
         Assert.Equal(0, best);
     }
 

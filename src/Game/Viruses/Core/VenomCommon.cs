@@ -94,6 +94,12 @@ public partial class VenomCommon : BarrierBase, ICollisionEnter2D
         _textMesh = _parentTran?.Find(HIT_TEXT_NODE)?.GetComponent<WorldText>();
         _circleCollider2D = Node.GetComponent<CircleCollider2D>();
         _onHitLightDone = () => _hitTween = null;
+        // Made with the ball and stopped, so its first flash (shield orbs reach a ball only now and then) replays it.
+        if (hitLight != null)
+        {
+            _hitFlash = MakeHitFlash(hitLight);
+            _hitFlash.Kill();
+        }
         PrepareCopyGlide();
         ItemExpandVenom.EventOnGetExpandVenomItem.AddListener(_onExpandItem = ExpandIfInPlay);
     }
