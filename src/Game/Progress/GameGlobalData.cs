@@ -43,6 +43,9 @@ public static partial class GameGlobalData
     public static string GetDropItemsInGame;
     public static int ReviveCount;
     public static List<int> CoinInCurrentLevel;
+    // Room for the coin drops of a long level from the start (a battle start clears it, keeping the room), so kills
+    // do not grow it during play.
+    private const int COIN_RECORD_CAPACITY = 4096;
     public static List<CoinManager.Type> ItemsInCurrentLevel;
     public static float BallRedValue;
     public static int OffLineCoin;
@@ -140,7 +143,7 @@ public static partial class GameGlobalData
         DropItemsInLevel = 0;
         GetDropItemsInGame = "";
         ReviveCount = 0;
-        CoinInCurrentLevel = [];
+        CoinInCurrentLevel = new List<int>(COIN_RECORD_CAPACITY);
         ItemsInCurrentLevel = [];
         BallRedValue = 0f;
         OffLineCoin = 0;
