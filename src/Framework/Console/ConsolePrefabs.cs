@@ -97,7 +97,8 @@ public static class ConsolePrefabs
         var view = new Node("DevTools");
         view.AddComponent<RectTransform>().Stretch();
         view.AddComponent<CanvasGroup>();
-        Button(view, "BtnOpen", "DEV", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(52f, 52f));
+        // Bottom left: the one corner no view of the game puts a button in (the battle's items run down the right edge).
+        Button(view, "BtnOpen", "DEV", Vector2.Zero, new Vector2(4f, 4f), new Vector2(44f, 44f), 13f);
 
         var panel = Box(view, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160f, 660f));
         Solid(panel, BACK, raycast: true);
