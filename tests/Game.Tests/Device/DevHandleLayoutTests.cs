@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using DebugConsole;
 using Engine.Rendering;
 using Engine.UI;
@@ -13,9 +14,6 @@ namespace Game.Tests.Device;
 [Collection("GameStatics")]
 public sealed class DevHandleLayoutTests
 {
-    private static bool Overlap(Rect a, Rect b) =>
-        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1800, 700)]
@@ -43,7 +41,7 @@ public sealed class DevHandleLayoutTests
         foreach (var button in buttons)
         {
             var rect = button.Node.GetComponent<RectTransform>()!.WorldRect;
-            Assert.False(Overlap(handle, rect), "the handle " + handle + " covers " + view + "/" + button.Node.Name + " " + rect);
+            Assert.False(Rects.Overlap(handle, rect), "the handle " + handle + " covers " + view + "/" + button.Node.Name + " " + rect);
         }
     }
 }

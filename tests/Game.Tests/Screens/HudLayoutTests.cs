@@ -18,9 +18,6 @@ public sealed class HudLayoutTests
     private static Rect WorldRect(ScreensGame game, string view, string path) =>
         game.Part(view, path).GetComponent<RectTransform>()!.WorldRect;
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
-
     /// <summary>
     /// How far from the field's centre a new ball reaches while it falls in: the farthest start x the level routine
     /// draws for each size, plus the largest ball of that size's drawn radius.
@@ -60,10 +57,10 @@ public sealed class HudLayoutTests
         for (int i = 0; i < _hudRow.Length; i++)
         {
             var box = WorldRect(game, GameFlow.PAGE_GAME, _hudRow[i]);
-            Assert.False(Overlap(box, lane), _hudRow[i] + " " + box + " covers the entry lane ±" + half);
+            Assert.False(Rects.Overlap(box, lane), _hudRow[i] + " " + box + " covers the entry lane ±" + half);
             Assert.True(box.XMin >= frame.XMin && box.XMax <= frame.XMax, _hudRow[i] + " outside the frame");
             for (int j = i + 1; j < _hudRow.Length; j++)
-                Assert.False(Overlap(box, WorldRect(game, GameFlow.PAGE_GAME, _hudRow[j])), _hudRow[i] + " over " + _hudRow[j]);
+                Assert.False(Rects.Overlap(box, WorldRect(game, GameFlow.PAGE_GAME, _hudRow[j])), _hudRow[i] + " over " + _hudRow[j]);
         }
     }
 
@@ -97,7 +94,7 @@ public sealed class HudLayoutTests
             game.Step();
             biggest = MathF.Max(biggest, icon.LocalScale.X);
             var iconRect = icon.GetComponent<RectTransform>()!.WorldRect;
-            Assert.False(Overlap(iconRect, TextExtent(label)), "frame " + frame + ": icon " + iconRect + " over \"" + label.Text + "\"");
+            Assert.False(Rects.Overlap(iconRect, TextExtent(label)), "frame " + frame + ": icon " + iconRect + " over \"" + label.Text + "\"");
         }
         Assert.True(Landed(), "the coins did not all arrive");
         Assert.Equal(999_900f, States.coins);

@@ -10,9 +10,6 @@ public sealed class LayoutTests
     private static Rect WorldRect(ScreensGame game, string path) =>
         game.Part(GameFixture.HOME_PAGE, path).GetComponent<RectTransform>()!.WorldRect;
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(904, 572)]
@@ -24,8 +21,8 @@ public sealed class LayoutTests
         var title = WorldRect(game, "Title");
         var panel = WorldRect(game, "Panel");
         Assert.True(title.Width > 0f, "title has a width");
-        Assert.False(Overlap(title, WorldRect(game, "Coin")), "title over the coin counter");
-        Assert.False(Overlap(title, WorldRect(game, "BtnQuit")), "title over the quit button");
+        Assert.False(Rects.Overlap(title, WorldRect(game, "Coin")), "title over the coin counter");
+        Assert.False(Rects.Overlap(title, WorldRect(game, "BtnQuit")), "title over the quit button");
         Assert.True(title.XMin >= panel.XMin && title.XMax <= panel.XMax, "title inside the frame");
     }
 
@@ -63,9 +60,9 @@ public sealed class LayoutTests
             if (!tou.ActiveInHierarchy) continue;
             markers++;
             var marker = tou.GetComponent<RectTransform>()!.WorldRect;
-            Assert.False(Overlap(marker, caption), "badge " + i + "'s boss marker covers the level caption");
+            Assert.False(Rects.Overlap(marker, caption), "badge " + i + "'s boss marker covers the level caption");
             for (int j = 0; j < 3; j++)
-                if (j != i) Assert.False(Overlap(marker, WorldRect(game, "ImgLevel" + j)), "badge " + i + "'s boss marker over badge " + j);
+                if (j != i) Assert.False(Rects.Overlap(marker, WorldRect(game, "ImgLevel" + j)), "badge " + i + "'s boss marker over badge " + j);
         }
         Assert.True(markers > 0, "no boss marker shown");
     }
