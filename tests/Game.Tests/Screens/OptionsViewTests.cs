@@ -260,6 +260,85 @@ public sealed class OptionsViewTests : IDisposable
         Assert.Empty(_game.Errors);
     }
 
+    /// <summary>Where a share of a row's bar is on the screen.</summary>
+    private System.Numerics.Vector2 OnBar(string rowId, float share)
+    {
+        var bar = _game.Part("PanelOptions", rowId + "/Bar").GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var world = new System.Numerics.Vector2(bar.XMin + bar.Width * share, bar.Center.Y);
+        return UIViewManager.Instance.mainCamera!.WorldToScreenPoint(world);
+    }
+
+    [Fact]
+    public void ThePointerSetsALevelBarByAPressAndByADrag()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        _game.Press(Key.Right);
+        Assert.Equal(PanelOptions.TAB_SOUND, Options.tab);
+
+        // A press on the music bar, a third of the way along.
+        var script = _game.Host.Script;
+        script.PointerDown(OnBar("MusicLevel", 0.3f));
+        _game.Step(3);
+        Assert.Equal(30, GameOptions.musicLevel);
+        Assert.Equal(0.3f, AudioManager.Instance.VolumeBgm, 4);
+        Assert.Equal(0, Options.row);
+        script.PointerUp();
+        _game.Step(3);
+        Assert.Equal("30%", _game.TextOf("PanelOptions", "MusicLevel/Value"));
+        Assert.Equal(30, _game.Fixture.Store.GetInt(GameOptions.KEY_MUSIC_LEVEL, -1));
+
+        // A drag along the effects bar: the level follows, past the end it stops at 100, and one sample plays at the end.
+        int plays = _game.Host.AudioBackend.PlayedPaths().Count();
+        script.PointerDown(OnBar("SoundLevel", 0.2f));
+        _game.Step(3);
+        Assert.Equal(20, GameOptions.soundLevel);
+        script.MovePointer(OnBar("SoundLevel", 0.65f));
+        _game.Step(3);
+        Assert.Equal(65, GameOptions.soundLevel);
+        Assert.Equal(1, Options.row);
+        script.MovePointer(OnBar("SoundLevel", 1.4f));
+        _game.Step(3);
+        Assert.Equal(100, GameOptions.soundLevel);
+        Assert.Equal(plays, _game.Host.AudioBackend.PlayedPaths().Count());
+        script.MovePointer(OnBar("SoundLevel", 0.8f));
+        _game.Step(3);
+        script.PointerUp();
+        _game.Step(3);
+        Assert.Equal(80, GameOptions.soundLevel);
+        Assert.Equal(0.8f, AudioManager.Instance.VolumeSound, 4);
+        Assert.Equal(plays + 1, _game.Host.AudioBackend.PlayedPaths().Count());
+        Assert.Equal(30, GameOptions.musicLevel);
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void TheScaleBarChangesTheScaleWhenThePointerLetsGo()
+    {
+        OpenByKeys();
+        _game.Press(Key.Right);
+        var canvas = _game.Host.World.Find(GameScene.MAIN_CANVAS)!.GetComponent<Engine.UI.Canvas>()!;
+        var script = _game.Host.Script;
+        script.PointerDown(OnBar("UiScale", 0.1f));
+        _game.Step(3);
+        // Held: the row shows the scale it would take, the interface stays as it is.
+        Assert.Equal("80%", _game.TextOf("PanelOptions", "UiScale/Value"));
+        Assert.Equal(100, GameOptions.uiScale);
+        Assert.Equal(1080f, canvas.ReferenceResolution.Y, 1);
+        script.MovePointer(OnBar("UiScale", 0.95f));
+        _game.Step(3);
+        Assert.Equal("125%", _game.TextOf("PanelOptions", "UiScale/Value"));
+        script.PointerUp();
+        _game.Step(3);
+        Assert.Equal(125, GameOptions.uiScale);
+        Assert.Equal(864f, canvas.ReferenceResolution.Y, 1);
+        Assert.Equal(125, _game.Fixture.Store.GetInt(GameOptions.KEY_UI_SCALE, -1));
+        // The arrows still step it.
+        _game.Press(Key.Left);
+        Assert.Equal(110, GameOptions.uiScale);
+        Assert.Equal("110%", _game.TextOf("PanelOptions", "UiScale/Value"));
+    }
+
     [Fact]
     public void WithOneMonitorTheMonitorRowIsGreyedAndWithTwoItMovesTheWindow()
     {

@@ -66,7 +66,7 @@ public static partial class ScreenPrefabs
         ChoiceRow(display, "Monitor", "Monitor", 1);
         ToggleRow(display, "Vsync", "Vertical sync", 2);
         ChoiceRow(display, "FrameCap", "Frame rate", 3);
-        ChoiceRow(display, "UiScale", "Interface scale", 4);
+        LevelRow(display, "UiScale", "Interface scale", 4);
         FitList(display, DisplayRows.Length);
 
         var sound = OptionPage(card, "PageSound", false).Find("Viewport/List")!;
@@ -162,6 +162,9 @@ public static partial class ScreenPrefabs
         Arrows(row);
         var bar = Rect(row, "Bar", CENTER, new Vector2(245f, 0f), new Vector2(210f, 30f), CENTER);
         Img(bar, "bar_back");
+        bar.AddComponent<LevelBar>();
+        // A press a little above or below the thin bar still sets it.
+        Solid(Rect(bar, "Hit", CENTER, Vector2.Zero, new Vector2(230f, OPTION_ROW_HEIGHT)), new Color(0f, 0f, 0f, 0f), true);
         var fill = Img(Stretch(bar, "Fill"), "bar_fill_cyan");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

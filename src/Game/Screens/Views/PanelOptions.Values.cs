@@ -77,6 +77,7 @@ public sealed partial class PanelOptions
                 SetToggle(r, !ToggleValue(r.Id));
                 break;
             case RowKind.Choice:
+            case RowKind.Level when r.Id == "UiScale":
                 Step(r, 1, fromClick: false);
                 break;
             case RowKind.Binding:
@@ -168,6 +169,9 @@ public sealed partial class PanelOptions
             case RowKind.Toggle:
                 r.Switch?.SetOn(ToggleValue(r.Id), animate ? Switcher.SWITCH_TIME : 0f);
                 return;
+            case RowKind.Level when r.Id == "UiScale":
+                ShowScale(r, Array.IndexOf(GameOptions.UiScales, GameOptions.uiScale));
+                return;
             case RowKind.Level:
                 bool music = r.Id == "MusicLevel";
                 int level = music ? GameOptions.musicLevel : GameOptions.soundLevel;
@@ -182,6 +186,60 @@ public sealed partial class PanelOptions
                 if (r.Value != null) r.Value.Text = ChoiceText(r.Id);
                 if (r.Id == "Monitor") SetGray(r, r.Node, Display is not { MonitorCount: > 1 });
                 return;
+        }
+    }
+
+    private static void ShowScale(OptionRow r, int index)
+    {
+        var scales = GameOptions.UiScales;
+        index = Math.Clamp(index, 0, scales.Length - 1);
+        if (r.Fill != null) r.Fill.FillAmount = index / (float)(scales.Length - 1);
+        if (r.Value == null) return;
+        r.Value.Text = scales[index].ToString(CultureInfo.CurrentCulture) + "%";
+        r.Value.Color = LEVEL_COLOR;
+    }
+
+    /// <summary>
+    /// The pointer on a level bar: the levels follow it at once; the scale shows where it would go and changes when
+    /// the pointer lets go, so the view does not move under a drag.
+    /// </summary>
+    private void OnBarMoved(int t, OptionRow r, float share, bool done)
+    {
+        if (IsCapturing) return;
+        if (t != tab || r.Index != row) Select(t, r.Index);
+        switch (r.Id)
+        {
+            case "MusicLevel":
+            case "SoundLevel":
+                bool music = r.Id == "MusicLevel";
+                int level = (int)MathF.Round(share * GameOptions.LEVEL_MAX);
+                if (level != (music ? GameOptions.musicLevel : GameOptions.soundLevel))
+                {
+                    if (music) GameOptions.musicLevel = level;
+                    else GameOptions.soundLevel = level;
+                    GameOptions.ApplySound();
+                    Changed(r);
+                }
+                // The effects level is heard once it is chosen.
+                if (done && !music && SoundManager.Instance is { } sound) sound.PlaySound(sound.click);
+                break;
+            case "UiScale":
+                var scales = GameOptions.UiScales;
+                int index = (int)MathF.Round(share * (scales.Length - 1));
+                if (!done)
+                {
+                    ShowScale(r, index);
+                    break;
+                }
+                if (scales[index] == GameOptions.uiScale)
+                {
+                    RefreshRow(r, false);
+                    break;
+                }
+                GameOptions.uiScale = scales[index];
+                if (World is { } world) GameOptions.ApplyInterfaceScale(world);
+                Changed(r);
+                break;
         }
     }
 
@@ -202,8 +260,6 @@ public sealed partial class PanelOptions
                     FrameCap.Unlimited => Text("cap_unlimited"),
                     _ => Format("cap_fps", GameOptions.FrameTarget(0)),
                 };
-            case "UiScale":
-                return GameOptions.uiScale.ToString(CultureInfo.CurrentCulture) + "%";
             default:
                 return "";
         }

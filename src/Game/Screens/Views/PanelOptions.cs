@@ -123,6 +123,7 @@ public sealed partial class PanelOptions : Behaviour
         if (r.Node.Find("Next") is { } next) GuardedClick.Add(next, () => OnStepClicked(t, r, 1));
         if (r.KeyCell != null) GuardedClick.Add(r.KeyCell, () => OnCellClicked(t, r, InputMode.Keyboard));
         if (r.PadCell != null) GuardedClick.Add(r.PadCell, () => OnCellClicked(t, r, InputMode.Gamepad));
+        if (r.Node.Find("Bar")?.GetComponent<LevelBar>() is { } bar) bar.Moved = (share, done) => OnBarMoved(t, r, share, done);
     }
 
     private void OnRowClicked(int t, OptionRow r)
