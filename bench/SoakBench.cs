@@ -37,8 +37,9 @@ public static class SoakBench
             soak = new SoakRun(host)
             {
                 RepeatBattles = 20,
+                CensusLevels = new HashSet<int> { 1, 10, 50, 100, 150, 200 },
                 LevelDone = l => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level {l.Number}: {(l.Passed ? "passed" : "NOT passed")} in {l.PassSeconds:0} s, {l.Tries} tries, {l.TotalSeconds:0} s in all, heap {l.Heap / 1048576.0:0.0} MB")),
+                    $"level {l.Number}: {(l.Passed ? "passed" : "NOT passed")} in {l.PassSeconds:0} s, {l.Tries} tries, {l.TotalSeconds:0} s in all, heap {l.Heap / 1048576.0:0.0} MB, bullets in flight at most {l.BulletPeak}")),
             };
             soak.Play(levels);
         }
@@ -57,6 +58,7 @@ public static class SoakBench
         Console.WriteLine("met in play: kinds " + string.Join(",", soak.KindsMet.Order()) + "; field items dropped " + string.Join(",", soak.FieldItemsDropped.Order())
             + ", caught " + string.Join(",", soak.FieldItemsCaught.Order())
             + "; battle items " + string.Join(",", soak.BattleItemsEmployed.Order()) + "; side weapons " + string.Join(",", soak.WeaponsFlown.Order()));
+        foreach (var census in soak.Censuses) Console.Write(census.Describe());
         foreach (string e in soak.ErrorSamples) Console.WriteLine("error: " + e);
         if (docs) WriteDocs(soak);
         return soak.LevelsPassed == levels && soak.Errors == 0 ? 0 : 1;
@@ -96,6 +98,30 @@ public static class SoakBench
         Console.WriteLine("wrote docs/soak.csv and the comparison in docs/balance.md");
     }
 
+    // What the pools hold after the counted levels: the heap's growth is theirs when nothing is left in use.
+    private static string CensusLine(SoakRun soak)
+    {
+        var parts = new List<string>();
+        foreach (var c in soak.Censuses)
+        {
+            int objects = 0, inPlay = 0, showing = 0, bullets = 0;
+            foreach (var e in c.Pooled)
+            {
+                objects += e.Objects;
+                bool bullet = e.Name.StartsWith("bullet_", StringComparison.Ordinal);
+                if (bullet) bullets += e.Objects;
+                if (bullet || e.Name.StartsWith("Venom", StringComparison.Ordinal) || e.Name == nameof(FloatGold)) inPlay += e.InUse;
+                else showing += e.InUse;
+            }
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"level {c.Level}: {c.Heap / 1048576.0:0.0} MB, {objects} pooled objects of {c.Pooled.Count} kinds ({c.PooledNodes} of the world's {c.WorldNodes} nodes, {bullets} of them bullets), {inPlay} balls, bullets or coins left in play, {showing} effects or items still showing, {c.Tweens} tweens"));
+        }
+        var peak = soak.Levels.Count == 0 ? null : soak.Levels.MaxBy(l => l.BulletPeak);
+        string inFlight = peak == null ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; at most {peak.BulletPeak} bullets were in flight at once (level {peak.Number}), which the bullet pools keep from then on");
+        return "Pool census after a level (objects made once and kept for reuse under \"LayerUI\"): " + string.Join("; ", parts) + inFlight + ".";
+    }
+
     private static string Section(SoakRun soak, List<double> ratios, int inBand, int slower)
     {
         ratios.Sort();
@@ -114,6 +140,7 @@ public static class SoakBench
             - {inBand} levels within the 25 to 90 s band; {slower} took more than half as long again as the model says{Slowest(soak)}.
             - By thirds of the game (median of pilot over model): levels 1-66 {Median(soak, 1, 66):0.00}, 67-133 {Median(soak, 67, 133):0.00}, 134-200 {Median(soak, 134, 200):0.00}.
             - Managed heap after level 1 {soak.HeapAfterFirst / 1048576.0:0.0} MB, after level 100 {HeapAt(soak, 100) / 1048576.0:0.0} MB, after the last {soak.HeapAfterLast / 1048576.0:0.0} MB: the pools grow with the larger and more varied fields of the later levels; the last level played {soak.RepeatBattles} times more moves the heap by {(soak.HeapRepeatLast - soak.HeapRepeatFirst) / 1048576.0:0.00} MB.
+            - {CensusLine(soak)}
 
 
             """);

@@ -23,6 +23,9 @@ public sealed class SoakRun
     {
         /// <summary>Managed heap after a full collection once the level was passed, in bytes.</summary>
         public long Heap { get; set; }
+
+        /// <summary>Most bullets in flight at once during the level's attempts (what the bullet pools must hold).</summary>
+        public int BulletPeak { get; set; }
     }
 
     private readonly HeadlessHost _host;
@@ -34,6 +37,8 @@ public sealed class SoakRun
     private readonly HashSet<int> _battleItems = [];
     private readonly HashSet<int> _weapons = [];
     private readonly List<Collider2D> _found = [];
+    private readonly List<PoolCensus> _censuses = [];
+    private int _bulletPeak;
     private readonly bool[] _itemInUse = new bool[BattleItemManager.ID_MAX + 1];
     private int _errors;
 
@@ -77,6 +82,12 @@ public sealed class SoakRun
     public IReadOnlyCollection<int> BattleItemsEmployed => _battleItems;
 
     public IReadOnlyCollection<int> WeaponsFlown => _weapons;
+
+    /// <summary>Levels after whose pass the pools are counted (<see cref="Censuses"/>); the last level is always counted.</summary>
+    public IReadOnlySet<int> CensusLevels { get; set; } = new HashSet<int>();
+
+    /// <summary>What the battle kept after the levels of <see cref="CensusLevels"/> and after the last one.</summary>
+    public IReadOnlyList<PoolCensus> Censuses => _censuses;
 
     /// <summary>Battles of the last level played again after the run, to show the heap holds still once the pools are warm.</summary>
     public int RepeatBattles { get; set; }
@@ -134,7 +145,11 @@ public sealed class SoakRun
                 if (GameGlobalData.WeaponID >= 0) _weapons.Add(GameGlobalData.WeaponID);
             }
             if (state == GameState.Gaming && _host.Clock.FrameCount % 30 == 0) LookAtTheField();
-            if (state == GameState.Gaming) WatchBattleItems();
+            if (state == GameState.Gaming)
+            {
+                WatchBattleItems();
+                _bulletPeak = Math.Max(_bulletPeak, BulletsInUse());
+            }
             if (state == GameState.Result && previous == GameState.Gaming)
             {
                 foreach (var type in GameGlobalData.ItemsInCurrentLevel) _fieldItems.Add((int)type);
@@ -146,11 +161,15 @@ public sealed class SoakRun
                 {
                     var done = new Level(level + 1, tries, GameSeconds - battleStart, GameSeconds - levelStart, passed,
                         States.fireSpeed, States.firePower, States.coinCount, GameGlobalData.WeaponID);
+                    done.BulletPeak = _bulletPeak;
+                    _bulletPeak = 0;
                     _levels.Add(done);
                     if (passed)
                     {
                         LevelsPassed++;
                         done.Heap = Measure();
+                        if (CensusLevels.Contains(LevelsPassed) || LevelsPassed == levels)
+                            _censuses.Add(PoolCensus.Take(_host, LevelsPassed, done.Heap));
                     }
                     LevelDone?.Invoke(done);
                     if (!passed) return;
@@ -183,6 +202,14 @@ public sealed class SoakRun
         if (LevelsPassed == 1) HeapAfterFirst = heap;
         HeapAfterLast = heap;
         return heap;
+    }
+
+    private static int BulletsInUse()
+    {
+        var bullets = BulletManager.Instance;
+        int n = 0;
+        for (var t = BulletType.SmallBullet; t <= BulletType.DefenseBullet; t++) n += bullets.InUseCount(t);
+        return n;
     }
 
     private void TopUpBattleItems()

@@ -11,7 +11,7 @@ public sealed class SoakTests
     public void A_short_soak_passes_its_levels_without_an_error_line()
     {
         using var game = new GameFixture(boot: false, seed: 11);
-        var soak = new SoakRun(game.Host);
+        var soak = new SoakRun(game.Host) { CensusLevels = new HashSet<int> { 1 } };
         soak.Play(4);
 
         Assert.True(soak.LevelsPassed == 4, "passed " + soak.LevelsPassed + ": " + string.Join(" | ", soak.Levels));
@@ -21,6 +21,16 @@ public sealed class SoakTests
         // It bought upgrades between the battles, as the balance model's player does.
         Assert.True(States.firePower + States.fireSpeed + States.coinCount >= 4, "no upgrades were bought");
         Assert.True(soak.HeapAfterLast > 0);
+        // After each counted level the pools hold balls, bullets and coins for the next one, none of them still in play.
+        Assert.Equal([1, 4], soak.Censuses.Select(c => c.Level));
+        Assert.All(soak.Censuses, c =>
+        {
+            Assert.Contains(c.Pooled, e => e.Name.StartsWith("Venom", StringComparison.Ordinal));
+            Assert.Contains(c.Pooled, e => e.Name.StartsWith("bullet_", StringComparison.Ordinal) && e.Objects > 10);
+            Assert.All(c.Pooled.Where(e => e.Name.StartsWith("Venom", StringComparison.Ordinal) || e.Name.StartsWith("bullet_", StringComparison.Ordinal)
+                || e.Name == nameof(FloatGold)), e => Assert.True(e.InUse == 0, e.ToString()));
+        });
+        Assert.True(soak.Levels.All(l => l.BulletPeak > 0), "no bullets were seen in flight");
     }
 
     [Fact]

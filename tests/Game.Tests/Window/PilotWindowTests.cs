@@ -23,8 +23,8 @@ public sealed class PilotWindowTests
         w.Step(120);
         w.Shot("02-last-round");
 
-        w.StepUntil(() => UIManager.IsOpen(nameof(PageResult)), "the result page", 60 * 60);
-        w.Step(60);
+        // The pilot takes the reward as soon as the page takes keys: the shot comes as it has faded in.
+        w.StepUntil(() => UIManager.FindUI(nameof(PageResult)) is { ActiveSelf: true } page && GuardedClick.AcceptsInput(page), "the result page", 60 * 60);
         w.Shot("03-result");
         Assert.Equal(1, States.CurLevel);
         // It collects the reward and is home for the next level.
