@@ -186,15 +186,19 @@ public sealed class AttractModeTests : IDisposable
         Assert.Equal((before.Coins, before.Level, before.LevelCoins), (States.coins, States.CurLevel, States.levelCoins));
     }
 
-    [Fact]
-    public void A_kill_during_a_demo_battle_pays_none_of_its_coins_at_the_next_start()
+    [Theory]
+    [InlineData("kill")]
+    [InlineData("quit")]
+    public void A_game_ended_during_a_demo_battle_starts_again_with_none_of_its_coins(string end)
     {
         PlayerWithProgress();
         var before = Take();
         ToDemoBattle();
         _game.RunUntil(() => BattleCoinLedger.Tally > 0f, "coins in the demo battle", 60 * 30);
 
-        _game.Crash();
+        // A kill saves nothing; a quit saves as the quit button does, while the demo's copy is the game's store.
+        if (end == "kill") _game.Crash();
+        else _game.Restart();
         _game.BootToHome();
         Seconds(2);
         Assert.Equal((before.Coins, before.LevelCoins, before.Level), (States.coins, States.levelCoins, States.CurLevel));
