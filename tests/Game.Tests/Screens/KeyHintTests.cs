@@ -70,6 +70,61 @@ public sealed class KeyHintTests : IDisposable
         Assert.True(start.IsShown);
     }
 
+    /// <summary>The rows whose hints follow the selection: the view, its rows' hinted nodes in order, and how to open it.</summary>
+    public static TheoryData<string, string[]> SelectedRows => new()
+    {
+        { "PanelSettings", ["List/BtnMusic", "List/BtnSound", "List/BtnVibration", "List/BtnLanguage", "List/BtnOptions"] },
+        { "PanelItems", ["List/Item1/BtnBuy1", "List/Item2/BtnBuy2", "List/Item3/BtnBuy3"] },
+        { "PanelOptions", ["KeyA", "KeyB", "KeyX"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SelectedRows))]
+    public void TheSelectedRowShowsTheAThatConfirmsItAndNoOtherRowDoes(string view, string[] rows)
+    {
+        _game.Open(view);
+        // The options view starts on its tab strip: the first key row is one step down.
+        if (view == "PanelOptions") _game.Press(Key.Down);
+        _game.Step(2);
+        var hints = rows.Select(r => HintOf(view, r)).ToArray();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            for (int j = 0; j < rows.Length; j++)
+                Assert.True(hints[j].IsShown == (i == j), view + ": with row " + i + " selected, row " + j + (i == j ? " hides its A" : " shows an A"));
+            Assert.Equal("A", hints[i].Text);
+            _game.Press(Key.Down);
+        }
+
+        // Back on the last row: the hint says the key as bound.
+        _game.Press(Key.Up);
+        _game.Host.RunOnMain(() => KeyBindings.BindKey(LogicalKey.A, Key.J));
+        _game.Step(2);
+        Assert.True(hints[^1].IsShown);
+        Assert.Equal("J", hints[^1].Text);
+        _game.Host.Script.MovePointer(new Vector2(300f, 300f));
+        _game.Host.Script.MovePointer(new Vector2(305f, 304f), delay: 1);
+        _game.Step(3);
+        Assert.DoesNotContain(hints, h => h.IsShown);
+    }
+
+    [Fact]
+    public void TheUpgradePagesWeaponArrowsShowTheDpadsSides()
+    {
+        _game.Open("PageUpgrade");
+        var left = HintOf("PageUpgrade", "Upgrades/LeftRight/BtnLeft");
+        var right = HintOf("PageUpgrade", "Upgrades/LeftRight/BtnRight");
+        Assert.Equal(("←", "→"), (left.Text, right.Text));
+        Assert.True(left.IsShown && right.IsShown);
+        _game.Host.RunOnMain(() => KeyBindings.BindKey(LogicalKey.Left, Key.J));
+        _game.Step(2);
+        Assert.Equal("J", left.Text);
+        // A pad has no button for the d-pad: the arrow says which side to press.
+        _game.Host.Script.PressButton(0, 8);
+        _game.Step(2);
+        Assert.Equal(("←", "→"), (left.Text, right.Text));
+        Assert.True(left.IsShown);
+    }
+
     [Fact]
     public void TheBattleItemsShowTheirBoundKeysToMousePlayersToo()
     {

@@ -34,6 +34,12 @@ public sealed class KeyHint : Behaviour
     /// <summary>Shown whatever the device and whichever view is in front.</summary>
     public bool always;
 
+    /// <summary>
+    /// Shown only while this node is active: a row's highlight, so the A that confirms the selected row shows on that
+    /// row alone. Null for a hint that does not follow a selection.
+    /// </summary>
+    public Node? whileActive;
+
     /// <summary>The badge that shows or hides, a child of the hint's node; null shows or hides the label alone.</summary>
     public Node? badge;
 
@@ -97,7 +103,8 @@ public sealed class KeyHint : Behaviour
             if (label != null) label.Text = TextFor(mode);
             FitWidth();
         }
-        bool visible = front && Text.Length > 0 && (always || mode != InputMode.Mouse);
+        bool visible = front && Text.Length > 0 && (always || mode != InputMode.Mouse)
+            && (whileActive == null || whileActive.ActiveInHierarchy);
         int v = visible ? 1 : 0;
         if (v == _shownVisible) return;
         _shownVisible = v;
@@ -111,12 +118,23 @@ public sealed class KeyHint : Behaviour
         if (mode == InputMode.Gamepad)
         {
             if (noPad) return "";
-            int b = fixedButton >= 0 ? fixedButton : KeyBindings.HasButton(key) ? KeyBindings.ButtonOf(key) : KeyBindings.NO_BUTTON;
+            // The d-pad's directions are no buttons: the arrow says which way to press.
+            if (fixedButton < 0 && !KeyBindings.HasButton(key)) return DpadArrow(key);
+            int b = fixedButton >= 0 ? fixedButton : KeyBindings.ButtonOf(key);
             return b >= 0 ? KeyBindings.NameOfButton(b) : "";
         }
         var k = fixedKey != Key.None ? fixedKey : KeyBindings.KeyOf(key);
         return k != Key.None ? KeyBindings.NameOfKey(k) : "";
     }
+
+    private static string DpadArrow(LogicalKey key) => key switch
+    {
+        LogicalKey.Up => "↑",
+        LogicalKey.Down => "↓",
+        LogicalKey.Left => "←",
+        LogicalKey.Right => "→",
+        _ => "",
+    };
 
     private void FitWidth()
     {

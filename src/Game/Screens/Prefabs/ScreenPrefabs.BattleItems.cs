@@ -117,6 +117,7 @@ public static partial class ScreenPrefabs
             Text(Rect(buy, "Price", LEFT, new Vector2(72f, 4f), new Vector2(136f, 60f)), "0", 36f, TEXT, TextAnchor.MiddleLeft);
         }
 
+        AddPanelItemsHints(list);
         var arrow = Rect(list, "Arrow", new Vector2(0f, 1f), new Vector2(-36f, ItemRowY(0)), new Vector2(56f, 56f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 

@@ -54,6 +54,7 @@ public static partial class ScreenPrefabs
         Text(name, "English", 36f, GOLD, TextAnchor.MiddleRight);
         Img(Rect(language, "Next", RIGHT, new Vector2(-14f, 0f), new Vector2(48f, 48f)), "icon_arrow_right", TEXT_DIM);
         BuildOptionsRow(list, 4);
+        AddPanelSettingsHints(list);
         var arrow = Rect(list, "Arrow", new Vector2(0f, 1f), new Vector2(-40f, RowY(0)), new Vector2(60f, 60f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 

@@ -29,6 +29,43 @@ public static partial class ScreenPrefabs
         Hint(panel.Find("BtnBack")!, LogicalKey.B);
         Hint(panel.Get("Upgrades/Property0/BtnUpgrade0")!, LogicalKey.Y);
         Hint(panel.Get("Upgrades/Property1/BtnUpgrade1")!, LogicalKey.X);
+        // On the weapon tab the d-pad's left and right step through the weapons.
+        Hint(panel.Get("Upgrades/LeftRight/BtnLeft")!, LogicalKey.Left);
+        Hint(panel.Get("Upgrades/LeftRight/BtnRight")!, LogicalKey.Right);
+    }
+
+    /// <summary>The A that confirms a selected row, on the row's <paramref name="target"/> (the row or its button).</summary>
+    private static void RowHint(Node row, Node target) => Hint(target, LogicalKey.A).whileActive = row.Find("Highlight");
+
+    private static void AddPanelSettingsHints(Node list)
+    {
+        for (int i = 0; i < list.ChildCount; i++)
+            if (list.GetChild(i) is { } row && row.Find("Highlight") != null) RowHint(row, row);
+    }
+
+    // Every row A acts on: a key row waits for its key, a choice steps on, a switch flips, the reset runs. A on a
+    // sound level does nothing, so those rows get none.
+    private static void AddPanelOptionsHints(Node card)
+    {
+        foreach (var tab in OptionTabs)
+        {
+            if (card.Find("Page" + tab + "/Viewport/List") is not { } list) continue;
+            for (int i = 0; i < list.ChildCount; i++)
+            {
+                var row = list.GetChild(i);
+                if (Array.IndexOf(SoundRows, row.Name) < 0) RowHint(row, row);
+            }
+        }
+    }
+
+    private static void AddPanelItemsHints(Node list)
+    {
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            var row = list.GetChild(i);
+            var button = row.Name == "Gift" ? row.Find("BtnClaim") : row.Find("BtnBuy" + row.Name.Replace("Item", "", StringComparison.Ordinal));
+            if (button != null) RowHint(row, button);
+        }
     }
 
     // P pauses on the keyboard, Start on the pad.

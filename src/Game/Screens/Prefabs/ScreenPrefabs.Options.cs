@@ -80,6 +80,8 @@ public static partial class ScreenPrefabs
         ToggleRow(comfort, "HighContrast", "High-contrast hit counts", 2);
         FitList(comfort, ComfortRows.Length);
 
+        AddPanelOptionsHints(card);
+
         var arrow = Rect(card, "Arrow", LEFT, new Vector2(20f, 0f), new Vector2(40f, 40f), CENTER);
         Img(arrow, "icon_arrow_right", GOLD);
 
