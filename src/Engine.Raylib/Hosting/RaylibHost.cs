@@ -247,8 +247,7 @@ public partial class RaylibHost : GameHost
         Log.Info("[Render] first frame on screen " + seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s after launch");
     }
 
-    // raylib keeps its window flags past CloseWindow: a window left fullscreen would make the next one in this
-    // process believe it is fullscreen too.
+    // A window left fullscreen would make the next one in this process believe it is fullscreen too.
     private static void LeaveFullscreen()
     {
         if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
@@ -340,7 +339,7 @@ public partial class RaylibHost : GameHost
             Log.Exception(ex);
         }
         PresentPending();
-        LeaveFullscreen();
+        ClearWindowFlags();
         Renderer.Dispose();
         FontLoader.UnloadAll();
         TextureLoader.UnloadAll();
