@@ -32,6 +32,7 @@ internal static class Program
         ReplayPlayback? replay = null;
         if (cl.ReplayPath != null && !PlayModes.TryOpenReplay(cl.ReplayPath, out replay)) return 2;
         var options = cl.ToHostOptions(PrefsPaths.DefaultFolder());
+        options.PreloadTextures = GameBoot.FirstScreenImages;
         string dataFolder = options.DataFolder!;
         // A replay plays on a copy of its own progress and logs beside itself: the data folder stays out of it.
         using var folderLock = replay == null ? DataFolderLock.Acquire(dataFolder) : null;

@@ -41,7 +41,7 @@ public partial class RaylibHost : GameHost
 
     private RaylibHost(OpenedWindow window)
         : base(new InputState(), new RaylibAudioBackend(window.Options.Audio),
-            new ResourceLoader(window.Options.AssetsRoot, new RaylibTextureLoader(), window.Fonts))
+            new ResourceLoader(window.Options.AssetsRoot, window.Textures, window.Fonts))
     {
         var options = window.Options;
         Options = options;
@@ -266,7 +266,7 @@ public partial class RaylibHost : GameHost
     }
 
     /// <summary>Proof that the window is open: the base constructor's loaders need it first.</summary>
-    private readonly record struct OpenedWindow(RaylibHostOptions Options, RaylibFontLoader Fonts);
+    private readonly record struct OpenedWindow(RaylibHostOptions Options, RaylibFontLoader Fonts, RaylibTextureLoader Textures);
 
     private static OpenedWindow OpenWindow(RaylibHostOptions options)
     {
@@ -277,6 +277,10 @@ public partial class RaylibHost : GameHost
         // The game font's glyphs need no window: they are rasterized on a worker while the window and GL open.
         var fonts = new RaylibFontLoader();
         if (DefaultFontFile(options) is { } fontFile) fonts.Prepare(fontFile);
+        // So are the first screen's images decoded.
+        var textures = new RaylibTextureLoader();
+        string assets = options.AssetsRoot ?? ResourceLoader.DefaultAssetsRoot;
+        foreach (string image in options.PreloadTextures) textures.Prepare(Path.Combine(assets, image + ".png"));
         var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -284,6 +288,7 @@ public partial class RaylibHost : GameHost
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
+            textures.UnloadAll();
             Volatile.Write(ref _open, 0);
             throw new InvalidOperationException("cannot open a window (is DISPLAY set to a running X server?)");
         }
@@ -295,7 +300,7 @@ public partial class RaylibHost : GameHost
         if (options.TargetFps == null && fps <= 0) fps = 60;
         RL.SetTargetFPS(Math.Max(0, fps));
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
-        return new OpenedWindow(options, fonts);
+        return new OpenedWindow(options, fonts, textures);
     }
 
     /// <summary>The file the default font loads from, found as the resource loader finds it; null when there is none.</summary>

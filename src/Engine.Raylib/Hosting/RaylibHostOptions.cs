@@ -41,6 +41,12 @@ public sealed class RaylibHostOptions
     /// <summary>The window's icon, a PNG under the assets folder; null for none.</summary>
     public string? Icon { get; set; } = "Icons/capsid.png";
 
+    /// <summary>
+    /// Resource paths of images the first screen needs (e.g. "Atlases/ui"): they are decoded on workers while the
+    /// window opens, so loading them later only uploads them.
+    /// </summary>
+    public IReadOnlyList<string> PreloadTextures { get; set; } = [];
+
     /// <summary>Resource path of the font used by text that names none.</summary>
     public string? DefaultFont { get; set; } = DEFAULT_FONT;
 }

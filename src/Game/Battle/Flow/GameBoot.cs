@@ -16,6 +16,12 @@ public static class GameBoot
     public const int LAYER_BUTTLE = 9;
     public const int LAYER_BALL = 10;
 
+    /// <summary>
+    /// The atlases the home screen draws whatever the progress (the far picture depends on the level): a desktop
+    /// host decodes them while its window opens.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FirstScreenImages = ["Atlases/ui", "Atlases/backgrounds", "Atlases/player", "Atlases/items"];
+
     /// <summary>Starts the game on a host that has run no frame yet; the home screen opens during the first frames.</summary>
     public static GameSession Start(GameHost host)
     {
