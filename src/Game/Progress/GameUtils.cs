@@ -81,6 +81,8 @@ public static class GameUtils
     {
         Span<char> text = stackalloc char[UNIT_TEXT_MAX];
         int n = FormatUnit(value, text, NumberFormatInfo.InvariantInfo);
+        // "∞" has no digit to cut: it stands for the value itself, never for nothing (a free purchase).
+        if (text[..n].EndsWith(INFINITE, StringComparison.Ordinal)) return value;
         return ParseUnit(text[..n], NumberFormatInfo.InvariantInfo);
     }
 

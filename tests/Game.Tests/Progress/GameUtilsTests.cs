@@ -113,9 +113,17 @@ public class GameUtilsTests : ProgressFixture
     {
         Assert.Equal(1900f, GameUtils.UnitToFloat(GameUtils.FloatToUnit(1999f)));
         Assert.Equal(1900f, GameUtils.ShownAmount(1999f));
+        // Amounts shown as "∞" are not cut to nothing.
+        Assert.Equal(1e30f, GameUtils.ShownAmount(1e30f));
+        Assert.Equal(float.MaxValue, GameUtils.ShownAmount(float.MaxValue));
         Gen.Float[0f, 1e30f].Sample(x =>
         {
             string text = GameUtils.FloatToUnit(x);
+            if (text == GameUtils.INFINITE)
+            {
+                Assert.Equal(x, GameUtils.ShownAmount(x));
+                return;
+            }
             float back = GameUtils.UnitToFloat(text);
             Assert.Equal(back, GameUtils.ShownAmount(x));
             Assert.True(back <= x, $"{x:R} -> {text} -> {back:R}");
