@@ -63,6 +63,38 @@ fi
 "$PY" -m fontTools.subset "$SRC" --font-number="$FACE" --unicodes-file="$TMP_CHARS" \
     --layout-features='*' --name-IDs='*' --name-languages='*' --notdef-outline \
     --no-recalc-timestamp --output-file="$OUT"
+
+# The Simplified Chinese face draws the single quotes full width, so a Latin text's apostrophe stood an em wide
+# ("Virus’ s"). Latin texts quote and elide with ‘ ’, Chinese ones with “ ” and 「」: the single quotes take the face's
+# own proportional forms (its Korean and Latin ones), the double quotes keep their full width.
+"$PY" - "$OUT" "$SRC" "$FACE" <<'EOF'
+import sys
+from fontTools.ttLib import TTFont, TTCollection
+out = sys.argv[1]
+src = TTCollection(sys.argv[2]).fonts[int(sys.argv[3])]
+gsub = src['GSUB'].table
+src_cmap = src.getBestCmap()
+narrow = {}
+for record in gsub.FeatureList.FeatureRecord:
+    if record.FeatureTag != 'locl':
+        continue
+    for index in record.Feature.LookupListIndex:
+        for sub in gsub.LookupList.Lookup[index].SubTable:
+            mapping = getattr(sub, 'mapping', None) or getattr(getattr(sub, 'ExtSubTable', None), 'mapping', None) or {}
+            for cp in (0x2018, 0x2019):
+                alt = mapping.get(src_cmap[cp])
+                if alt and src['hmtx'][alt][0] < 500:
+                    narrow.setdefault(cp, alt)
+font = TTFont(out)
+if set(narrow) != {0x2018, 0x2019} or any(g not in font.getGlyphOrder() for g in narrow.values()):
+    sys.exit('proportional single quotes not found in the face')
+for table in font['cmap'].tables:
+    if table.isUnicode() and table.format != 14:
+        for cp, glyph in narrow.items():
+            if cp in table.cmap:
+                table.cmap[cp] = glyph
+font.save(out)
+EOF
 cp "$TMP_CHARS" "$CHARS"
 
 # The licence travels with the font: the font's own copyright line, then the SIL OFL text from Debian's copyright file.

@@ -40,6 +40,20 @@ public sealed class FontWindowTests(WindowFixture fixture)
         });
     }
 
+    [WindowFact]
+    public void Latin_single_quotes_are_narrow_and_chinese_double_quotes_keep_their_full_width()
+    {
+        fixture.WithHost(host =>
+        {
+            var asset = host.FontLoader.Load(GameFont, "Fonts/game")!;
+            float Width(string text) => host.TextMeasurer.MeasureWidth(text, asset, 40f, 0f);
+            // "Virus’s" reads as one word: its apostrophe is about as wide as the typewriter one, not an em.
+            Assert.True(Width("Virus’s") < Width("Virus's") + 4f, "’ measured " + Width("’"));
+            Assert.True(Width("‘") < 0.4f * Width("金"), "‘ measured " + Width("‘"));
+            Assert.True(Width("“") > 0.9f * Width("金"), "“ measured " + Width("“"));
+        });
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)] // rasterized ahead on a worker while the test goes on
