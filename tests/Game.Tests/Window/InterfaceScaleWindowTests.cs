@@ -16,19 +16,12 @@ public sealed class InterfaceScaleWindowTests
     [GameWindowFact]
     public void TheLargestScaleKeepsEveryViewWholeAndSurvivesARestart()
     {
-        string data = Path.Combine(Path.GetTempPath(), "capsid-scale-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        WithDataFolder("scale-window", data =>
         {
             using (var w = new GameWindow("interface-scale", dataFolder: data))
             {
                 Home(w);
-                Press(w, Key.Z);
-                w.StepUntil(() => UIManager.IsOpen("PanelSettings"), "the settings panel");
-                w.Step(30);
-                Press(w, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
-                w.StepUntil(() => UIManager.IsOpen("PanelOptions"), "the options view");
-                w.Step(30);
+                OpenOptions(w);
                 // The display tab's last row: 100 % to 110 % to 125 %.
                 Press(w, Key.Right, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Right, Key.Right);
                 Assert.Equal(125, GameOptions.uiScale);
@@ -38,12 +31,8 @@ public sealed class InterfaceScaleWindowTests
                 var screen = w.Run(() => Screen(w));
                 Assert.True(back.YMin >= screen.YMin && back.YMax <= screen.YMax, "the options' Back button is in the window");
 
-                Press(w, Key.B);
-                w.StepUntil(() => !UIManager.IsOpen("PanelOptions"), "the options closing");
-                w.Step(30);
-                Press(w, Key.B);
-                w.StepUntil(() => !UIManager.IsOpen("PanelSettings"), "the settings closing");
-                w.Step(30);
+                Back(w, "PanelOptions");
+                Back(w, "PanelSettings");
                 w.Shot("02-home-at-125");
             }
 
@@ -62,12 +51,7 @@ public sealed class InterfaceScaleWindowTests
                 w.Shot("04-pause-at-125");
                 Assert.Equal(1f, w.Run(() => UIManager.FindUI("TopPause")!.GetComponent<ViewFit>()!.Factor));
             }
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); }
-            catch (IOException) { }
-        }
+        });
     }
 
     private static Engine.UI.Rect Screen(GameWindow w) =>

@@ -18,12 +18,7 @@ public sealed class LevelBarWindowTests
     {
         using var w = new GameWindow("level-bars");
         Home(w);
-        Press(w, Key.Z);
-        w.StepUntil(() => UIManager.IsOpen("PanelSettings"), "the settings panel");
-        w.Step(30);
-        Press(w, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
-        w.StepUntil(() => UIManager.IsOpen("PanelOptions"), "the options view");
-        w.Step(30);
+        OpenOptions(w);
         Press(w, Key.Right, Key.Right);
 
         w.Run(() => w.Host.Script.PointerDown(OnBar("MusicLevel", 0.4f)));

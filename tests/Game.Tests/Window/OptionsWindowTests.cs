@@ -125,6 +125,41 @@ public sealed class OptionsWindowTests
         }
     }
 
+    /// <summary>From the home page by keys: Select for the settings, down to the last row, Enter.</summary>
+    internal static void OpenOptions(GameWindow w)
+    {
+        Press(w, Key.Z);
+        w.StepUntil(() => UIManager.IsOpen("PanelSettings"), "the settings panel");
+        w.Step(30);
+        Press(w, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
+        w.StepUntil(() => UIManager.IsOpen("PanelOptions"), "the options view");
+        w.Step(30);
+    }
+
+    /// <summary>B on the front view until it has closed.</summary>
+    internal static void Back(GameWindow w, string view)
+    {
+        Press(w, Key.B);
+        w.StepUntil(() => !UIManager.IsOpen(view), view + " closing");
+        w.Step(30);
+    }
+
+    /// <summary>Runs <paramref name="body"/> with a data folder of its own, for windows that restart on it; removed after.</summary>
+    internal static void WithDataFolder(string name, Action<string> body)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "capsid-" + name + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            body(data);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+        }
+    }
+
     internal static PanelOptions Options() => UIManager.FindUI("PanelOptions")!.GetComponent<PanelOptions>()!;
 
     internal static void Home(GameWindow w)

@@ -34,12 +34,8 @@ public sealed class RowHintWindowTests
         Press(w, Key.Right, Key.Down);
         Assert.True(w.Run(() => Hint("PanelOptions", "Card/PageDisplay/Viewport/List/WindowMode").IsShown));
         w.Shot("02-options-row");
-        Press(w, Key.B);
-        w.StepUntil(() => !UIManager.IsOpen("PanelOptions"), "the options closing");
-        w.Step(30);
-        Press(w, Key.B);
-        w.StepUntil(() => !UIManager.IsOpen("PanelSettings"), "the settings closing");
-        w.Step(30);
+        Back(w, "PanelOptions");
+        Back(w, "PanelSettings");
 
         Press(w, Key.Y);
         w.StepUntil(() => UIManager.IsOpen("PanelItems"), "the items view");
@@ -47,9 +43,7 @@ public sealed class RowHintWindowTests
         Press(w, Key.Down);
         w.Step(10);
         w.Shot("03-items-row");
-        Press(w, Key.B);
-        w.StepUntil(() => !UIManager.IsOpen("PanelItems"), "the items closing");
-        w.Step(30);
+        Back(w, "PanelItems");
 
         // The upgrade page's weapon tab: the arrows show the d-pad's sides, for the keyboard and for a pad.
         Press(w, Key.B);

@@ -14,9 +14,7 @@ public sealed class WindowModeWindowTests
     [GameWindowFact]
     public void TheModeF11LeavesIsShownAndOpensTheNextStart()
     {
-        string data = Path.Combine(Path.GetTempPath(), "capsid-window-mode-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        WithDataFolder("window-mode", data =>
         {
             using (var w = new GameWindow("window-mode", dataFolder: data))
             {
@@ -27,12 +25,7 @@ public sealed class WindowModeWindowTests
                 Assert.True(w.Run(() => w.Host.ScreenWidth) > 1280, "F11 covers the monitor");
 
                 // The display tab says so.
-                Press(w, Key.Z);
-                w.StepUntil(() => UIManager.IsOpen("PanelSettings"), "the settings panel");
-                w.Step(30);
-                Press(w, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
-                w.StepUntil(() => UIManager.IsOpen("PanelOptions"), "the options view");
-                w.Step(30);
+                OpenOptions(w);
                 Press(w, Key.Right);
                 w.Step(10);
                 Assert.Equal("Borderless", w.Run(() => Options().Node.Get<Engine.UI.Label>("Card/PageDisplay/Viewport/List/WindowMode/Value")!.Text));
@@ -63,11 +56,6 @@ public sealed class WindowModeWindowTests
                 Assert.Equal(WindowMode.Windowed, w.Run(() => w.Host.Display.WindowMode));
                 Assert.Equal((1280, 720), w.Run(() => (w.Host.ScreenWidth, w.Host.ScreenHeight)));
             }
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); }
-            catch (IOException) { }
-        }
+        });
     }
 }
