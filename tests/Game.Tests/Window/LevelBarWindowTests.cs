@@ -50,6 +50,31 @@ public sealed class LevelBarWindowTests
         w.Step(20);
         Assert.Equal(110, GameOptions.uiScale);
         w.Shot("02-scale-set-by-the-bar");
+
+        // The mouse player's help names the bars, in both Chinese too, and fits its line.
+        foreach (var (tag, code) in new[] { ("zh-hans", SystemLanguage.ChineseSimplified), ("zh-hant", SystemLanguage.ChineseTraditional) })
+        {
+            Back(w, "PanelOptions");
+            w.Run(() =>
+            {
+                Localization.language = (int)code;
+                LanguageManager.Instance.Init();
+                UIManager.RefreshLocalAll();
+            });
+            // The settings panel's selection is still on the options row.
+            Press(w, Key.Enter);
+            w.StepUntil(() => UIManager.IsOpen("PanelOptions"), "the options view in " + tag);
+            w.Step(30);
+            Press(w, Key.Right, Key.Right);
+            w.Run(() => w.Host.Script.MovePointer(OnBar("MusicLevel", 0.2f)));
+            w.Run(() => w.Host.Script.MovePointer(OnBar("MusicLevel", 0.25f), delay: 1));
+            w.Step(10);
+            Assert.Equal(PanelOptions.Text("help_mouse"), w.Run(() => Options().StatusText));
+            var misfits = new System.Text.StringBuilder();
+            w.Run(() => Game.Tests.Screens.TextFitTests.Collect(Options().Node, misfits));
+            Assert.True(misfits.Length == 0, misfits.ToString());
+            w.Shot("03-" + tag + "-mouse-help");
+        }
     }
 
     private static Vector2 OnBar(string row, float share)
