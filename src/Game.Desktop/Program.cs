@@ -43,6 +43,8 @@ internal static class Program
         }
         // Before anything touches the folder, the log file included: a refused copy leaves it as it found it.
         using var logFile = LogFile.Start(replay != null ? cl.ReplayPath + ".log" : Path.Combine(dataFolder, LOG_FILE));
+        // The console keeps what the start-up logs before its view exists (the data folder, the sound device).
+        DebugConsole.Logger.StartCapture();
         if (folderLock?.Problem != null)
             Log.Warning("[DataFolder] Could not lock " + dataFolder + " (" + folderLock.Problem + "); a second copy on it would not be refused");
         if (replay != null) PlayModes.ForReplay(options, replay);

@@ -24,6 +24,17 @@ public sealed class DevToolsTests : IDisposable
         _game.Host.Step(60);
     }
 
+    [Fact]
+    public void Lines_logged_before_the_console_exists_are_in_it_once_it_does()
+    {
+        // As the executable does before the game boots.
+        Logger.StartCapture();
+        Log.Warning("[DataFolder] a line from before the console");
+        Boot();
+        Assert.Single(Logger.Snapshot(), e => e.message.Contains("a line from before the console", StringComparison.Ordinal));
+        Assert.True(Logger.IsCapturing);
+    }
+
     private ScriptedInput Script => _game.Host.Script;
     private static DevTools Panel => DevTools.instance!;
     private static Terminal Console => Terminal.instance!;
