@@ -13,7 +13,8 @@ public sealed class ViewFit : Behaviour
     /// columns need. Views that fill the height at 100 % (home, settings, options, items) cannot grow past it.</summary>
     private static readonly Dictionary<string, Vector2> Needs = new(StringComparer.Ordinal)
     {
-        ["PageMain"] = new(0f, 1080f),
+        // The home page's corners hold buttons: narrower than 4:3 they would meet the Start button in the middle.
+        ["PageMain"] = new(1440f, 1080f),
         ["PageGame"] = new(0f, 820f),
         ["PageUpgrade"] = new(1170f, 880f),
         ["PageResult"] = new(1000f, 900f),
