@@ -32,6 +32,10 @@ public sealed class RaylibFontLoader : IFontLoader
         public Rectangle* Recs;
         public int Count;
         public Image Atlas;
+        // The atlas's alpha with its mipmaps, built beside the glyphs in native memory freed after the upload (null: the
+        // GL makes them after the upload).
+        public byte* AlphaChain;
+        public int Levels;
         public string? Error;
     }
 
@@ -57,7 +61,9 @@ public sealed class RaylibFontLoader : IFontLoader
             Log.Error("[Font] " + path + ": " + r.Error);
             return null;
         }
-        var tex = UploadAlpha(r.Atlas);
+        var tex = UploadAlpha(r);
+        System.Runtime.InteropServices.NativeMemory.Free(r.AlphaChain);
+        r.AlphaChain = null;
         // Without the swizzle a one-channel atlas would draw as grey boxes: raylib's own two-channel one then.
         if (tex.Id == 0) tex = UploadGreyAlpha(r.Atlas);
         RL.UnloadImage(r.Atlas);
@@ -117,7 +123,17 @@ public sealed class RaylibFontLoader : IFontLoader
             RL.UnloadFontData(glyphs, codepoints.Length);
             return new Rasterized { Error = "raylib could not build the font (" + codepoints.Length + " glyphs)" };
         }
-        return new Rasterized { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+        var result = new Rasterized { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas };
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            int n = atlas.Width * atlas.Height, size = AlphaMipmaps.Size(atlas.Width, atlas.Height);
+            var chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)size);
+            var src = (byte*)atlas.Data;
+            for (int i = 0; i < n; i++) chain[i] = src[i * 2 + 1];
+            result.Levels = AlphaMipmaps.Fill(new Span<byte>(chain, size), atlas.Width, atlas.Height);
+            result.AlphaChain = chain;
+        }
+        return result;
     }
 
     /// <summary>
@@ -164,22 +180,21 @@ public sealed class RaylibFontLoader : IFontLoader
     /// The atlas as a one-channel texture read as white with the glyph's coverage for alpha: half the memory of
     /// raylib's grey-and-alpha one, which carries a constant white channel, and the same texels when sampled.
     /// </summary>
-    private static unsafe Texture2D UploadAlpha(Image atlas)
+    private static unsafe Texture2D UploadAlpha(Rasterized r)
     {
-        int n = atlas.Width * atlas.Height;
-        var alpha = new byte[n];
-        var src = (byte*)atlas.Data;
-        for (int i = 0; i < n; i++) alpha[i] = src[i * 2 + 1];
-        uint id;
-        fixed (byte* a = alpha) id = Rlgl.LoadTexture(a, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        var atlas = r.Atlas;
+        if (r.AlphaChain == null) return default;
+        uint id = Rlgl.LoadTexture(r.AlphaChain, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, r.Levels);
         if (id == 0) return default;
-        var tex = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var tex = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = r.Levels, Format = PixelFormat.UncompressedGrayscale };
         if (!TextureSwizzle.WhiteWithAlphaFromRed(id))
         {
             RL.UnloadTexture(tex);
             return default;
         }
-        return Finish(tex);
+        // Mipmaps keep small text smooth when it is drawn far below the atlas size; this chain came with the glyphs.
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
     }
 
     private static Texture2D UploadGreyAlpha(Image atlas)
@@ -204,6 +219,7 @@ public sealed class RaylibFontLoader : IFontLoader
             var r = job.GetAwaiter().GetResult();
             if (r.Error != null) continue;
             RL.UnloadImage(r.Atlas);
+            System.Runtime.InteropServices.NativeMemory.Free(r.AlphaChain);
             RL.UnloadFontData(r.Glyphs, r.Count);
             RL.MemFree(r.Recs);
         }
