@@ -132,7 +132,7 @@ public sealed class ItemsWindowTests
             {
                 if (condition()) return true;
                 var leader = PlayerManager.Instance.GetLeader();
-                Node? target = chase ? Drifting(w)?.Node : LowestBall();
+                Node? target = chase ? Drifting(w)?.Node : WindowPlay.LowestBall();
                 if (leader != null && target != null && GameGlobalData.GameState == GameState.Gaming)
                 {
                     var d = target.Position - leader.Position;
@@ -146,20 +146,5 @@ public sealed class ItemsWindowTests
             return condition();
         });
         Assert.True(done, what + " did not happen in the window");
-    }
-
-    private static Node? LowestBall()
-    {
-        var layer = UIViewManager.Instance.GetLayerTran("");
-        Node? lowest = null;
-        if (layer == null) return null;
-        for (int i = 0; i < layer.ChildCount; i++)
-        {
-            var child = layer.GetChild(i);
-            var p = child.Position;
-            if (!child.ActiveInHierarchy || child.GetComponent<BarrierBase>() == null || MathF.Abs(p.X) > 17f || p.Y > 9f || p.Y < -9f) continue;
-            if (lowest == null || p.Y < lowest.Position.Y) lowest = child;
-        }
-        return lowest;
     }
 }

@@ -35,7 +35,8 @@ internal static class WindowPlay
         Assert.True(done || mayTimeOut, what + " did not happen in the window");
     }
 
-    private static Node? LowestBall()
+    /// <summary>The lowest ball in the visible field, if any.</summary>
+    public static Node? LowestBall()
     {
         var layer = UIViewManager.Instance.GetLayerTran("");
         Node? lowest = null;
