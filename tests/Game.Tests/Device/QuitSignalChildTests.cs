@@ -61,7 +61,7 @@ public sealed partial class QuitSignalChildTests
         }
     }
 
-    private static Process StartChild(string folder) => ChildProcess.Start("SignalChild.dll", true, folder);
+    private static Process StartChild(string folder) => ChildProcess.StartWithDefaultSignals("SignalChild.dll", true, folder);
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int sig);
