@@ -28,10 +28,11 @@ public partial class VenomCommon
         }
         _hitPlate?.SetActive(want == 1);
         if (_textMesh == null) return;
-        if (want == 1) _textMesh.Color = HIGH_CONTRAST_TEXT;
-        else if (IsPlainLook) _textMesh.Color = PlainLabelColor(_colorCache);
-        else _textMesh.Color = BodyLabelColor(_colorCache);
+        _textMesh.Color = want == 1 ? HIGH_CONTRAST_TEXT : LabelColor(_colorCache);
     }
+
+    /// <summary>The plain look's figures stand on the background, a filled body's on the body.</summary>
+    private Color LabelColor(Color ball) => IsPlainLook ? PlainLabelColor(ball) : BodyLabelColor(ball);
 
     public static readonly Color DARK_LABEL = new(0.06f, 0.07f, 0.13f, 1f);
     // The body art shades the tint to about this much of it around the label.

@@ -145,12 +145,8 @@ public partial class VenomCommon
         particleSystemWidget?.SetColor(c);
         if (sprQuan_1 != null) sprQuan_1.Color = c;
         if (sprQuan_2 != null) sprQuan_2.Color = c;
-        if (IsPlainLook)
-        {
-            if (sprQuan != null) sprQuan.Color = c;
-            if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = PlainLabelColor(c);
-        }
-        else if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = BodyLabelColor(c);
+        if (IsPlainLook && sprQuan != null) sprQuan.Color = c;
+        if (_textMesh != null && !IsHighContrastShown) _textMesh.Color = LabelColor(c);
     }
 
     /// <summary>Keeps the hit-count label level while the ball tilts toward its travel.</summary>
